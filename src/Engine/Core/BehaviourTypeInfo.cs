@@ -1,0 +1,42 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>Which callbacks a behaviour type overrides, found once per type.</summary>
+internal sealed class BehaviourTypeInfo
+{
+    private static readonly ConcurrentDictionary<Type, BehaviourTypeInfo> s_cache = new();
+
+    private BehaviourTypeInfo(Type type)
+    {
+        HasStart = Overrides(type, nameof(Behaviour.Start));
+        HasUpdate = Overrides(type, nameof(Behaviour.Update));
+        HasLateUpdate = Overrides(type, nameof(Behaviour.LateUpdate));
+        HasFixedUpdate = Overrides(type, nameof(Behaviour.FixedUpdate));
+        HasApplicationEvents = Overrides(type, nameof(Behaviour.OnApplicationPause), typeof(bool))
+            || Overrides(type, nameof(Behaviour.OnApplicationFocus), typeof(bool))
+            || Overrides(type, nameof(Behaviour.OnApplicationQuit));
+        Order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
+    }
+
+    public bool HasStart { get; }
+
+    public bool HasUpdate { get; }
+
+    public bool HasLateUpdate { get; }
+
+    public bool HasFixedUpdate { get; }
+
+    public bool HasApplicationEvents { get; }
+
+    public int Order { get; }
+
+    public static BehaviourTypeInfo Of(Type type) => s_cache.GetOrAdd(type, static t => new BehaviourTypeInfo(t));
+
+    private static bool Overrides(Type type, string name, params Type[] parameters)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, parameters, null);
+        return method != null && method.DeclaringType != typeof(Behaviour);
+    }
+}

@@ -1,0 +1,572 @@
+using System.Diagnostics;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Runs the frame loop and owns everything a running game has: scenes, objects, the clock,
+/// preferences, subsystems and the backend. Each thread has at most one current host; the engine's
+/// static facades (<see cref="Time"/>, <see cref="SceneManager"/>, ...) talk to it.
+/// </summary>
+public partial class Host : IDisposable
+{
+    [ThreadStatic] private static Host? t_current;
+
+    private readonly Host? _previous;
+    private readonly int _threadId;
+    private readonly BehaviourList _update = new();
+    private readonly BehaviourList _lateUpdate = new();
+    private readonly BehaviourList _fixedUpdate = new();
+    private readonly BehaviourList _applicationReceivers = new();
+    private readonly List<Behaviour> _startQueue = new();
+    private readonly List<Behaviour> _startBatch = new();
+    private readonly List<Object> _destroyQueue = new();
+    private readonly List<(Object Target, double At)> _delayedDestroy = new();
+    private readonly List<HostSystem> _systems = new();
+    private readonly Dictionary<Type, HostSystem> _systemsByType = new();
+    private long _sequence;
+    private bool _disposed;
+    private Stopwatch? _wallClock;
+    private bool _quitDone;
+
+    public Host(HostOptions options, IBackend? backend = null)
+    {
+        Options = options ?? throw new ArgumentNullException(nameof(options));
+        Backend = backend ?? new HeadlessBackend();
+        _threadId = Environment.CurrentManagedThreadId;
+        _previous = t_current;
+        t_current = this;
+
+        Directory.CreateDirectory(options.DataFolder);
+        if (options.WriteLogFile)
+        {
+            Log.OpenFile(Path.Combine(options.DataFolder, "zarnock.log"));
+        }
+
+        Clock = new FrameTime { FixedDeltaTime = options.FixedDeltaTime };
+        Rng = options.Seed.HasValue ? new System.Random(options.Seed.Value) : new System.Random();
+        Prefs = new PlayerPrefsStore(options.DataFolder);
+        Coroutines = new CoroutineScheduler(this);
+        Scenes = new SceneGraph(this);
+    }
+
+    /// <summary>The host of this thread.</summary>
+    public static Host Current => t_current ?? throw new InvalidOperationException("No engine host runs on this thread.");
+
+    public static Host? CurrentOrNull => t_current;
+
+    public HostOptions Options { get; }
+
+    public IBackend Backend { get; }
+
+    public FrameTime Clock { get; }
+
+    public PlayerPrefsStore Prefs { get; }
+
+    public SceneGraph Scenes { get; }
+
+    public SceneRegistry SceneRegistry { get; } = new();
+
+    public TemplateLibrary Templates { get; } = new();
+
+    public CoroutineScheduler Coroutines { get; }
+
+    internal System.Random Rng { get; set; }
+
+    public bool IsRunning { get; private set; }
+
+    public bool IsFocused { get; private set; } = true;
+
+    public bool IsPaused { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+
+    public int TargetFrameRate { get; set; } = -1;
+
+    public int ScreenWidth => Backend.Width;
+
+    public int ScreenHeight => Backend.Height;
+
+    /// <summary>Exceptions thrown by game code and caught by the host.</summary>
+    public int ExceptionCount { get; private set; }
+
+    public Exception? LastException { get; private set; }
+
+    /// <summary>The subsystem of that type, made and joined to the frame on first use.</summary>
+    public T GetSystem<T>()
+        where T : HostSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var existing))
+        {
+            return (T)existing;
+        }
+
+        var system = new T { Host = this };
+        _systemsByType.Add(typeof(T), system);
+        var index = 0;
+        while (index < _systems.Count && _systems[index].Order <= system.Order)
+        {
+            index++;
+        }
+
+        _systems.Insert(index, system);
+        return system;
+    }
+
+    public T? FindSystem<T>()
+        where T : HostSystem => _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Builds the registered scene at once and makes it active (the first scene of a run).</summary>
+    public void LoadFirstScene(string name)
+    {
+        var index = SceneRegistry.IndexOf(name);
+        if (index < 0)
+        {
+            throw new ArgumentException($"Scene \"{name}\" is not registered.", nameof(name));
+        }
+
+        Scenes.Activate(index);
+    }
+
+    /// <summary>Runs frames with the wall clock until the game quits or the window closes.</summary>
+    public void Run()
+    {
+        Backend.Start(this);
+        _wallClock = Stopwatch.StartNew();
+        var last = 0.0;
+        while (!QuitRequested && !Backend.CloseRequested)
+        {
+            Backend.PollEvents(this);
+            var now = _wallClock.Elapsed.TotalSeconds;
+            Tick((float)(now - last));
+            last = now;
+        }
+
+        if (!QuitRequested)
+        {
+            RequestQuit();
+            FinishQuit();
+        }
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> unscaled seconds.</summary>
+    public void Tick(float deltaTime)
+    {
+        EnsureMainThread();
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        IsRunning = true;
+        var clock = Clock;
+        var unscaled = Math.Clamp(deltaTime, 0f, Options.MaximumDeltaTime);
+        clock.FrameCount++;
+        clock.UnscaledDeltaTime = unscaled;
+        clock.DeltaTime = unscaled * clock.TimeScale;
+        clock.UnscaledTime += unscaled;
+        clock.ScaledTime += clock.DeltaTime;
+        clock.Realtime = _wallClock?.Elapsed.TotalSeconds ?? clock.UnscaledTime;
+
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].BeginFrame();
+        }
+
+        RunStarts();
+        RunFixedSteps();
+        RunStarts();
+
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].PreUpdate();
+        }
+
+        RunPhase(_update, Phase.Update);
+        Coroutines.RunFrameWaits();
+
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].Animate();
+        }
+
+        RunPhase(_lateUpdate, Phase.LateUpdate);
+
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].PostLateUpdate();
+        }
+
+        try
+        {
+            Backend.Render(this);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            ReportException(e, null, "render");
+        }
+
+        Coroutines.RunEndOfFrame();
+        RunDestroys();
+        Scenes.AdvanceLoad();
+
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].EndFrame();
+        }
+
+        if (QuitRequested)
+        {
+            FinishQuit();
+        }
+    }
+
+    /// <summary>Asks the host to stop after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>The window gained or lost the input focus.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (IsFocused == focused)
+        {
+            return;
+        }
+
+        IsFocused = focused;
+        Broadcast(focused ? ApplicationEvent.FocusGained : ApplicationEvent.FocusLost);
+    }
+
+    /// <summary>The application went to the background (minimised) or came back.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused)
+        {
+            return;
+        }
+
+        IsPaused = paused;
+        Broadcast(paused ? ApplicationEvent.Paused : ApplicationEvent.Resumed);
+    }
+
+    internal long NextSequence() => ++_sequence;
+
+    internal void EnsureMainThread()
+    {
+        if (Environment.CurrentManagedThreadId != _threadId)
+        {
+            throw new InvalidOperationException("Scene objects may only be used on the host's thread.");
+        }
+    }
+
+    internal void Register(Behaviour b)
+    {
+        var info = b.Info;
+        if (info.HasUpdate)
+        {
+            _update.Add(b);
+        }
+
+        if (info.HasLateUpdate)
+        {
+            _lateUpdate.Add(b);
+        }
+
+        if (info.HasFixedUpdate)
+        {
+            _fixedUpdate.Add(b);
+        }
+
+        if (info.HasApplicationEvents)
+        {
+            _applicationReceivers.Add(b);
+        }
+    }
+
+    internal void Unregister(Behaviour b)
+    {
+        _update.MarkRemoved();
+        _lateUpdate.MarkRemoved();
+        _fixedUpdate.MarkRemoved();
+        _applicationReceivers.MarkRemoved();
+    }
+
+    internal void QueueStart(Behaviour b) => _startQueue.Add(b);
+
+    internal void Destroy(Object target, float delay)
+    {
+        if (delay > 0f)
+        {
+            _delayedDestroy.Add((target, Clock.ScaledTime + delay));
+            return;
+        }
+
+        if (!target.DestroyRequested)
+        {
+            target.DestroyRequested = true;
+            _destroyQueue.Add(target);
+        }
+    }
+
+    internal void DestroyNow(Object target)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        switch (target)
+        {
+            case GameObject go:
+                go.Teardown(this);
+                if (go.Transform.Parent != null)
+                {
+                    go.Transform.DetachFromParentForTeardown();
+                }
+                else
+                {
+                    Scenes.RemoveRoot(go);
+                }
+
+                break;
+            case Transform t:
+                DestroyNow(t.GameObject);
+                break;
+            case Component c:
+                c.GameObject.RemoveComponent(this, c);
+                break;
+        }
+    }
+
+    /// <summary>Logs an exception thrown by game code and counts it; the frame goes on.</summary>
+    public void ReportException(Exception e, Behaviour? source, string phase)
+    {
+        ExceptionCount++;
+        LastException = e;
+        var where = source == null ? phase : $"{source.GetType().Name}.{phase} on {source.Name}";
+        Log.Error($"{where}: {e}");
+    }
+
+    private void RunStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            _startBatch.AddRange(_startQueue);
+            _startQueue.Clear();
+            foreach (var b in _startBatch)
+            {
+                b.StartQueued = false;
+                if (b.IsDestroyed || !b.IsActiveAndEnabled || b.Started)
+                {
+                    continue;
+                }
+
+                b.Started = true;
+                if (!b.Info.HasStart)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    b.Start();
+                }
+                catch (Exception e)
+                {
+                    ReportException(e, b, nameof(Behaviour.Start));
+                }
+            }
+
+            _startBatch.Clear();
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        var clock = Clock;
+        if (clock.TimeScale <= 0f)
+        {
+            return;
+        }
+
+        clock.Accumulator += clock.DeltaTime;
+        var step = clock.FixedDeltaTime;
+        var steps = 0;
+
+        // A little slack so that 0.02 s frames give exactly one step despite float rounding.
+        while (clock.Accumulator >= step - 1e-6 && steps < Options.MaxFixedStepsPerFrame)
+        {
+            clock.InFixedStep = true;
+            RunPhase(_fixedUpdate, Phase.FixedUpdate);
+            for (var i = 0; i < _systems.Count; i++)
+            {
+                _systems[i].FixedStep();
+            }
+
+            clock.InFixedStep = false;
+            Coroutines.RunFixed();
+            clock.FixedTime += step;
+            clock.Accumulator -= step;
+            steps++;
+        }
+
+        if (steps == Options.MaxFixedStepsPerFrame && clock.Accumulator > step)
+        {
+            // Behind by more than the cap: drop the backlog rather than spiral.
+            clock.Accumulator = step * 0.5;
+        }
+    }
+
+    private void RunPhase(BehaviourList list, Phase phase)
+    {
+        list.Prepare();
+        for (var i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.IsActiveAndEnabled || !b.Started)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Update:
+                        b.Update();
+                        break;
+                    case Phase.LateUpdate:
+                        b.LateUpdate();
+                        break;
+                    default:
+                        b.FixedUpdate();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                ReportException(e, b, phase.ToString());
+            }
+        }
+    }
+
+    private void RunDestroys()
+    {
+        if (_delayedDestroy.Count > 0)
+        {
+            var now = Clock.ScaledTime;
+            for (var i = _delayedDestroy.Count - 1; i >= 0; i--)
+            {
+                var (target, at) = _delayedDestroy[i];
+                if (at <= now)
+                {
+                    _delayedDestroy.RemoveAt(i);
+                    Destroy(target, 0f);
+                }
+            }
+        }
+
+        // Destroying may queue more (OnDestroy destroying others); those go in the same pass.
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            DestroyNow(_destroyQueue[i]);
+        }
+
+        _destroyQueue.Clear();
+    }
+
+    private void Broadcast(ApplicationEvent kind)
+    {
+        _applicationReceivers.Prepare();
+        for (var i = 0; i < _applicationReceivers.Count; i++)
+        {
+            var b = _applicationReceivers[i];
+            if (b.IsDestroyed || !b.Awoken)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case ApplicationEvent.FocusGained:
+                    case ApplicationEvent.FocusLost:
+                        b.OnApplicationFocus(kind == ApplicationEvent.FocusGained);
+                        break;
+                    case ApplicationEvent.Paused:
+                    case ApplicationEvent.Resumed:
+                        b.OnApplicationPause(kind == ApplicationEvent.Paused);
+                        break;
+                    default:
+                        b.OnApplicationQuit();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                ReportException(e, b, kind.ToString());
+            }
+        }
+    }
+
+    private void FinishQuit()
+    {
+        if (_quitDone)
+        {
+            return;
+        }
+
+        _quitDone = true;
+        Broadcast(ApplicationEvent.Quit);
+        Prefs.Save();
+    }
+
+    public void Dispose()
+    {
+        Dispose(disposing: true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+        if (_disposed || !disposing)
+        {
+            return;
+        }
+
+        var restore = t_current == this;
+        var previous = t_current;
+        t_current = this;
+        try
+        {
+            Scenes.DestroyAll();
+            foreach (var system in _systems)
+            {
+                system.Shutdown();
+            }
+
+            Backend.Dispose();
+            if (Options.WriteLogFile)
+            {
+                Log.CloseFile();
+            }
+        }
+        finally
+        {
+            _disposed = true;
+            IsRunning = false;
+            t_current = restore ? _previous : previous;
+        }
+    }
+
+    private enum Phase
+    {
+        Update,
+        LateUpdate,
+        FixedUpdate,
+    }
+
+    private enum ApplicationEvent
+    {
+        FocusGained,
+        FocusLost,
+        Paused,
+        Resumed,
+        Quit,
+    }
+}

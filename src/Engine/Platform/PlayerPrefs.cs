@@ -1,0 +1,33 @@
+using Engine.Hosting;
+
+namespace Engine;
+
+/// <summary>
+/// The host's small key-value store of integers, floats and texts, kept in
+/// <c>playerprefs.json</c> in the data folder. Changes stay in memory until <see cref="Save"/>.
+/// </summary>
+public static class PlayerPrefs
+{
+    private static PlayerPrefsStore Store => Host.Current.Prefs;
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+
+    public static void DeleteAll() => Store.DeleteAll();
+
+    /// <summary>Writes the store to disk atomically (temporary file, flush to disk, rename).</summary>
+    public static void Save() => Store.Save();
+}

@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Engine;
+
+/// <summary>The storage behind <see cref="PlayerPrefs"/>: one JSON file with a map per value kind.</summary>
+public sealed class PlayerPrefsStore
+{
+    public const string FileName = "playerprefs.json";
+
+    private readonly Dictionary<string, int> _ints = new();
+    private readonly Dictionary<string, float> _floats = new();
+    private readonly Dictionary<string, string> _strings = new();
+    private readonly string _path;
+
+    public PlayerPrefsStore(string dataFolder)
+    {
+        _path = Path.Combine(dataFolder, FileName);
+        Load();
+    }
+
+    public string FilePath => _path;
+
+    public int GetInt(string key, int defaultValue) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public float GetFloat(string key, float defaultValue) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public string GetString(string key, string defaultValue) => _strings.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        Forget(key);
+        _ints[key] = value;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        Forget(key);
+        _floats[key] = value;
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Forget(key);
+        _strings[key] = value;
+    }
+
+    public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
+
+    public void DeleteKey(string key) => Forget(key);
+
+    public void DeleteAll()
+    {
+        _ints.Clear();
+        _floats.Clear();
+        _strings.Clear();
+    }
+
+    public void Save()
+    {
+        var root = new JsonObject
+        {
+            ["ints"] = ToJson(_ints, v => JsonValue.Create(v)),
+            ["floats"] = ToJson(_floats, v => JsonValue.Create(v)),
+            ["strings"] = ToJson(_strings, v => JsonValue.Create(v)),
+        };
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
+        try
+        {
+            DurableFile.WriteAllBytes(_path, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"PlayerPrefs: cannot write {_path}: {e.Message}");
+        }
+    }
+
+    private void Forget(string key)
+    {
+        _ints.Remove(key);
+        _floats.Remove(key);
+        _strings.Remove(key);
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(_path))
+        {
+            return;
+        }
+
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllBytes(_path)) as JsonObject;
+            if (root == null)
+            {
+                throw new JsonException("not an object");
+            }
+
+            Read(root["ints"], _ints, n => n.GetValue<int>());
+            Read(root["floats"], _floats, n => n.GetValue<float>());
+            Read(root["strings"], _strings, n => n.GetValue<string>());
+        }
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException or UnauthorizedAccessException)
+        {
+            Log.Warning($"PlayerPrefs: {_path} is unreadable ({e.Message}); starting empty.");
+            DeleteAll();
+        }
+    }
+
+    private static JsonObject ToJson<T>(Dictionary<string, T> map, Func<T, JsonNode?> convert)
+    {
+        var obj = new JsonObject();
+        foreach (var pair in map)
+        {
+            obj[pair.Key] = convert(pair.Value);
+        }
+
+        return obj;
+    }
+
+    private static void Read<T>(JsonNode? node, Dictionary<string, T> map, Func<JsonNode, T> convert)
+    {
+        if (node is not JsonObject obj)
+        {
+            return;
+        }
+
+        foreach (var pair in obj)
+        {
+            if (pair.Value != null)
+            {
+                map[pair.Key] = convert(pair.Value);
+            }
+        }
+    }
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{_ints.Count + _floats.Count + _strings.Count} prefs");
+}
