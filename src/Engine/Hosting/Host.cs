@@ -70,6 +70,9 @@ public partial class Host : IDisposable
 
     public CoroutineScheduler Coroutines { get; }
 
+    /// <summary>This frame's raw input, filled by the backend.</summary>
+    public Input.InputState Input { get; } = new();
+
     internal System.Random Rng { get; set; }
 
     public bool IsRunning { get; private set; }
@@ -210,6 +213,7 @@ public partial class Host : IDisposable
             _systems[i].EndFrame();
         }
 
+        Input.EndFrame();
         if (QuitRequested)
         {
             FinishQuit();
