@@ -1,0 +1,16 @@
+namespace Engine.Rendering;
+
+/// <summary>A light of the scene. The first enabled directional light is the sun.</summary>
+public sealed class Light : Behaviour
+{
+    public LightType Type { get; set; } = LightType.Directional;
+
+    public Color Color { get; set; } = Color.White;
+
+    public float Intensity { get; set; } = 1f;
+
+    /// <summary>Reach of a point light in metres.</summary>
+    public float Range { get; set; } = 10f;
+
+    public bool CastShadows { get; set; } = true;
+}
