@@ -6,7 +6,8 @@ namespace Engine;
 
 /// <summary>
 /// A component with an enabled flag and lifecycle callbacks. The host calls a per-frame method only
-/// on types that override it, so an empty behaviour costs nothing per frame.
+/// on types that override it, so an empty behaviour costs nothing per frame. Engine systems reach the
+/// protected callbacks through the internal <c>Invoke…</c> methods.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -54,76 +55,102 @@ public abstract class Behaviour : Component
     internal BehaviourTypeInfo Info { get; private set; } = null!;
 
     /// <summary>Once, when the object is first active with this component on it.</summary>
-    protected internal virtual void Awake()
+    protected virtual void Awake()
     {
     }
 
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
     /// <summary>Once, before the first <see cref="Update"/> (or fixed step) after the behaviour is first enabled.</summary>
-    protected internal virtual void Start()
+    protected virtual void Start()
     {
     }
 
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
-    protected internal virtual void LateUpdate()
+    protected virtual void LateUpdate()
     {
     }
 
-    protected internal virtual void FixedUpdate()
+    protected virtual void FixedUpdate()
     {
     }
 
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
 
-    protected internal virtual void OnApplicationPause(bool paused)
+    protected virtual void OnApplicationPause(bool paused)
     {
     }
 
-    protected internal virtual void OnApplicationFocus(bool focused)
+    protected virtual void OnApplicationFocus(bool focused)
     {
     }
 
-    protected internal virtual void OnApplicationQuit()
+    protected virtual void OnApplicationQuit()
     {
     }
 
-    protected internal virtual void OnTriggerEnter(Collider other)
+    protected virtual void OnTriggerEnter(Collider other)
     {
     }
 
-    protected internal virtual void OnTriggerExit(Collider other)
+    protected virtual void OnTriggerExit(Collider other)
     {
     }
 
-    protected internal virtual void OnCollisionEnter(Collision collision)
+    protected virtual void OnCollisionEnter(Collision collision)
     {
     }
 
-    protected internal virtual void OnCollisionExit(Collision collision)
+    protected virtual void OnCollisionExit(Collision collision)
     {
     }
 
     /// <summary>During the animator's IK pass, once per layer that asks for it.</summary>
-    protected internal virtual void OnAnimatorIK(int layerIndex)
+    protected virtual void OnAnimatorIK(int layerIndex)
     {
     }
 
     /// <summary>Instead of the animator applying root motion itself.</summary>
-    protected internal virtual void OnAnimatorMove()
+    protected virtual void OnAnimatorMove()
     {
     }
+
+    internal void InvokeStart() => Start();
+
+    internal void InvokeUpdate() => Update();
+
+    internal void InvokeLateUpdate() => LateUpdate();
+
+    internal void InvokeFixedUpdate() => FixedUpdate();
+
+    internal void InvokeApplicationPause(bool paused) => OnApplicationPause(paused);
+
+    internal void InvokeApplicationFocus(bool focused) => OnApplicationFocus(focused);
+
+    internal void InvokeApplicationQuit() => OnApplicationQuit();
+
+    internal void InvokeTriggerEnter(Collider other) => OnTriggerEnter(other);
+
+    internal void InvokeTriggerExit(Collider other) => OnTriggerExit(other);
+
+    internal void InvokeCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+
+    internal void InvokeCollisionExit(Collision collision) => OnCollisionExit(collision);
+
+    internal void InvokeAnimatorIK(int layerIndex) => OnAnimatorIK(layerIndex);
+
+    internal void InvokeAnimatorMove() => OnAnimatorMove();
 
     /// <summary>Runs <paramref name="routine"/> up to its first yield now, then resumes it as the yields say.</summary>
     public Coroutine StartCoroutine(IEnumerator routine)

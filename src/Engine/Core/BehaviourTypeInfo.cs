@@ -10,13 +10,13 @@ internal sealed class BehaviourTypeInfo
 
     private BehaviourTypeInfo(Type type)
     {
-        HasStart = Overrides(type, nameof(Behaviour.Start));
-        HasUpdate = Overrides(type, nameof(Behaviour.Update));
-        HasLateUpdate = Overrides(type, nameof(Behaviour.LateUpdate));
-        HasFixedUpdate = Overrides(type, nameof(Behaviour.FixedUpdate));
-        HasApplicationEvents = Overrides(type, nameof(Behaviour.OnApplicationPause), typeof(bool))
-            || Overrides(type, nameof(Behaviour.OnApplicationFocus), typeof(bool))
-            || Overrides(type, nameof(Behaviour.OnApplicationQuit));
+        HasStart = Overrides(type, "Start");
+        HasUpdate = Overrides(type, "Update");
+        HasLateUpdate = Overrides(type, "LateUpdate");
+        HasFixedUpdate = Overrides(type, "FixedUpdate");
+        HasApplicationEvents = Overrides(type, "OnApplicationPause", typeof(bool))
+            || Overrides(type, "OnApplicationFocus", typeof(bool))
+            || Overrides(type, "OnApplicationQuit");
         Order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
     }
 
@@ -29,6 +29,10 @@ internal sealed class BehaviourTypeInfo
     public bool HasFixedUpdate { get; }
 
     public bool HasApplicationEvents { get; }
+
+    public bool HasAnimatorIK { get; }
+
+    public bool HasAnimatorMove { get; }
 
     public int Order { get; }
 

@@ -367,11 +367,11 @@ public partial class Host : IDisposable
 
                 try
                 {
-                    b.Start();
+                    b.InvokeStart();
                 }
                 catch (Exception e)
                 {
-                    ReportException(e, b, nameof(Behaviour.Start));
+                    ReportException(e, b, "Start");
                 }
             }
 
@@ -431,13 +431,13 @@ public partial class Host : IDisposable
                 switch (phase)
                 {
                     case Phase.Update:
-                        b.Update();
+                        b.InvokeUpdate();
                         break;
                     case Phase.LateUpdate:
-                        b.LateUpdate();
+                        b.InvokeLateUpdate();
                         break;
                     default:
-                        b.FixedUpdate();
+                        b.InvokeFixedUpdate();
                         break;
                 }
             }
@@ -490,14 +490,14 @@ public partial class Host : IDisposable
                 {
                     case ApplicationEvent.FocusGained:
                     case ApplicationEvent.FocusLost:
-                        b.OnApplicationFocus(kind == ApplicationEvent.FocusGained);
+                        b.InvokeApplicationFocus(kind == ApplicationEvent.FocusGained);
                         break;
                     case ApplicationEvent.Paused:
                     case ApplicationEvent.Resumed:
-                        b.OnApplicationPause(kind == ApplicationEvent.Paused);
+                        b.InvokeApplicationPause(kind == ApplicationEvent.Paused);
                         break;
                     default:
-                        b.OnApplicationQuit();
+                        b.InvokeApplicationQuit();
                         break;
                 }
             }

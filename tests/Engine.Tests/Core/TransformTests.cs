@@ -1,0 +1,89 @@
+using System.Numerics;
+using Engine.Hosting;
+
+namespace Engine.Tests.Core;
+
+public sealed class TransformTests
+{
+    private const float Tolerance = 1e-4f;
+
+    [Theory]
+    [InlineData(0f, 90f, 0f, 1f, 0f, 0f)]
+    [InlineData(0f, -90f, 0f, -1f, 0f, 0f)]
+    [InlineData(0f, 180f, 0f, 0f, 0f, -1f)]
+    [InlineData(90f, 0f, 0f, 0f, -1f, 0f)]
+    [InlineData(-45f, 0f, 0f, 0f, 0.70710677f, 0.70710677f)]
+    public void EulerAnglesTurnForwardByTheConventions(float x, float y, float z, float fx, float fy, float fz)
+    {
+        using var host = new TestHost();
+        var t = new GameObject("t").Transform;
+        t.EulerAngles = new Vector3(x, y, z);
+        AssertNear(new Vector3(fx, fy, fz), t.Forward);
+    }
+
+    [Theory]
+    [InlineData(10f, 20f, 30f)]
+    [InlineData(0f, 270f, 0f)]
+    [InlineData(300f, 45f, 10f)]
+    [InlineData(89f, 120f, 5f)]
+    [InlineData(0f, 0f, 359f)]
+    public void EulerAnglesRoundTripInZeroTo360(float x, float y, float z)
+    {
+        var back = QuaternionEx.ToEuler(QuaternionEx.Euler(x, y, z));
+        AssertNear(new Vector3(x, y, z), back, 1e-2f);
+    }
+
+    [Fact]
+    public void LookAtPointsForwardAtTheTarget()
+    {
+        using var host = new TestHost();
+        var t = new GameObject("eye").Transform;
+        t.Position = new Vector3(1, 2, 3);
+        t.LookAt(new Vector3(4, 6, 3));
+        AssertNear(Vector3.Normalize(new Vector3(3, 4, 0)), t.Forward);
+        Assert.True(t.Up.Y > 0f);
+    }
+
+    [Fact]
+    public void ChildWorldPoseFollowsARotatedScaledParent()
+    {
+        using var host = new TestHost();
+        var parent = new GameObject("parent").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        parent.EulerAngles = new Vector3(0, 90, 0);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        var child = new GameObject("child").Transform;
+        child.SetParent(parent, worldPositionStays: false);
+        child.LocalPosition = new Vector3(0, 0, 1);
+        child.LocalEulerAngles = new Vector3(0, 90, 0);
+
+        AssertNear(new Vector3(12, 0, 0), child.Position);
+        AssertNear(new Vector3(0, 0, -1), child.Forward);
+        AssertNear(new Vector3(2, 2, 2), child.LossyScale);
+        AssertNear(new Vector3(0, 0, 1), parent.InverseTransformPoint(child.Position));
+
+        child.Position = new Vector3(10, 4, 0);
+        AssertNear(new Vector3(0, 2, 0), child.LocalPosition);
+    }
+
+    [Fact]
+    public void ReparentingKeepsTheWorldPoseWhenAsked()
+    {
+        using var host = new TestHost();
+        var parent = new GameObject("parent").Transform;
+        parent.Position = new Vector3(5, 0, 0);
+        parent.EulerAngles = new Vector3(0, 45, 0);
+        var child = new GameObject("child").Transform;
+        child.Position = new Vector3(1, 1, 1);
+        var rotation = child.Rotation;
+
+        child.SetParent(parent);
+        AssertNear(new Vector3(1, 1, 1), child.Position);
+        Assert.True(QuaternionEx.Angle(rotation, child.Rotation) < 0.01f);
+
+        Assert.Throws<InvalidOperationException>(() => parent.SetParent(child));
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = Tolerance)
+        => Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+}

@@ -1,0 +1,76 @@
+using Engine.Hosting;
+
+namespace Engine.Tests.Hosting;
+
+public sealed class SceneLoadTests
+{
+    private static TestHost MakeHost()
+    {
+        var host = new TestHost();
+        host.SceneRegistry.Register("First", _ => new GameObject("first-object"));
+        host.SceneRegistry.Register("Second", _ => new GameObject("second-object"));
+        host.LoadFirstScene("First");
+        return host;
+    }
+
+    [Fact]
+    public void AsyncLoadHoldsAtNinetyPercentUntilActivationIsAllowed()
+    {
+        using var host = MakeHost();
+        var operation = SceneManager.LoadSceneAsync("Second");
+        operation.AllowSceneActivation = false;
+
+        var progress = new List<float>();
+        for (var i = 0; i < 10; i++)
+        {
+            host.Step();
+            progress.Add(operation.Progress);
+        }
+
+        Assert.True(progress.Count(p => p < 0.9f) >= 2, string.Join(", ", progress));
+        Assert.Equal(0.9f, progress[^1]);
+        Assert.Equal(progress.OrderBy(p => p), progress);
+        Assert.Equal("First", SceneManager.ActiveScene.Name);
+        Assert.False(operation.IsDone);
+
+        operation.AllowSceneActivation = true;
+        host.Step();
+
+        Assert.True(operation.IsDone);
+        Assert.Equal(1f, operation.Progress);
+        Assert.Equal("Second", SceneManager.ActiveScene.Name);
+        Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
+        Assert.NotNull(GameObject.Find("second-object"));
+        Assert.Null(GameObject.Find("first-object"));
+    }
+
+    [Fact]
+    public void PersistentObjectsSurviveALoadAndOthersAreDestroyed()
+    {
+        using var host = MakeHost();
+        var kept = new GameObject("kept");
+        var child = new GameObject("kept-child");
+        child.Transform.SetParent(kept.Transform);
+        Engine.Object.DontDestroyOnLoad(kept);
+        var lost = GameObject.Find("first-object")!;
+        var loaded = new List<string>();
+        SceneManager.SceneLoaded += scene => loaded.Add(scene.Name);
+
+        SceneManager.LoadScene("Second");
+        Assert.True(lost.IsAlive);
+        host.Step();
+
+        Assert.False(lost.IsAlive);
+        Assert.True(kept.IsAlive && child.IsAlive);
+        Assert.Same(kept, GameObject.Find("kept"));
+        Assert.Equal(["Second"], loaded);
+    }
+
+    [Fact]
+    public void UnknownSceneNameIsRefusedClearly()
+    {
+        using var host = MakeHost();
+        var error = Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("Nowhere"));
+        Assert.Contains("Nowhere", error.Message);
+    }
+}
