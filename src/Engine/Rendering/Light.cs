@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Engine.Rendering;
 
 /// <summary>A light of the scene. The first enabled directional light is the sun.</summary>
@@ -13,4 +15,8 @@ public sealed class Light : Behaviour
     public float Range { get; set; } = 10f;
 
     public bool CastShadows { get; set; } = true;
+
+    protected override void OnEnable() => RenderRegistry.Of(Host.Current).Lights.Add(this);
+
+    protected override void OnDisable() => RenderRegistry.Of(Host.Current).Lights.Remove(this);
 }

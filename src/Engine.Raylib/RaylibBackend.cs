@@ -1,0 +1,239 @@
+using Engine.Hosting;
+using Engine.Raylib.Rendering;
+using Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The desktop backend: a resizable raylib window that draws the main camera's view with the lit
+/// shader, the captions and the modules' overlays. F11 or Alt+Enter toggle borderless fullscreen,
+/// F12 saves a screenshot to the data folder, Escape is left to the game. Every call comes from the
+/// thread that started it.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    /// <summary>Frames per second while the window is minimised: nothing is seen, so spare the machine.</summary>
+    private const int MinimisedFrameRate = 30;
+
+    private readonly RaylibBackendOptions _options;
+    private readonly IRaylibModule[] _modules;
+    private readonly RaylibInputPoller _input = new();
+    private SceneRenderer? _renderer;
+    private bool _started;
+    private bool _screenshotRequested;
+    private int _appliedFrameRate = -1;
+
+    public RaylibBackend(RaylibBackendOptions options, IReadOnlyList<IRaylibModule> modules)
+    {
+        _options = options ?? throw new ArgumentNullException(nameof(options));
+        ArgumentNullException.ThrowIfNull(modules);
+        _modules = [.. modules];
+        Width = options.Width;
+        Height = options.Height;
+    }
+
+    public string Name => "raylib";
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    public bool IsFullscreen => _started && RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public bool CloseRequested { get; private set; }
+
+    /// <summary>Where the last screenshot went, or null before the first.</summary>
+    public string? LastScreenshot { get; private set; }
+
+    /// <summary>Whether the screenshot asked for by the options was saved.</summary>
+    public bool RequestedScreenshotSaved { get; private set; }
+
+    /// <summary>Opaque instanced draw calls of the last frame.</summary>
+    public int DrawCalls => _renderer?.DrawCalls ?? 0;
+
+    public void Start(Host host)
+    {
+        if (_started)
+        {
+            return;
+        }
+
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (_options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("Cannot open a window: the game needs a display with OpenGL 3.3.");
+        }
+
+        _started = true;
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(RaylibBackendOptions.MinimumWidth, RaylibBackendOptions.MinimumHeight);
+        RaylibFonts.Folder = Path.Combine(host.Options.AssetsFolder, "Fonts");
+        _renderer = new SceneRenderer();
+        if (_options.Fullscreen)
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+
+        UpdateSize();
+        for (var i = 0; i < _modules.Length; i++)
+        {
+            _modules[i].Start(host);
+        }
+    }
+
+    public void PollEvents(Host host)
+    {
+        if (!_started)
+        {
+            return;
+        }
+
+        CloseRequested = RL.WindowShouldClose();
+        UpdateSize();
+        host.SetFocus(RL.IsWindowFocused());
+        host.SetPaused(RL.IsWindowMinimized());
+
+        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            RL.ToggleBorderlessWindowed();
+            UpdateSize();
+        }
+
+        if (RL.IsKeyPressed(KeyboardKey.F12))
+        {
+            _screenshotRequested = true;
+        }
+
+        _input.Poll(host.Input, Height);
+        for (var i = 0; i < _modules.Length; i++)
+        {
+            _modules[i].Poll(host);
+        }
+    }
+
+    public void Render(Host host)
+    {
+        if (!_started)
+        {
+            return;
+        }
+
+        ApplyFrameRate(host);
+        RL.BeginDrawing();
+        var camera = Camera.Main;
+        RL.ClearBackground(camera != null ? RaylibColors.ToRaylib(camera.BackgroundColor.WithAlpha(1f)) : Raylib_cs.Color.Black);
+        if (camera != null)
+        {
+            _renderer!.Draw(host, camera, _modules);
+        }
+
+        CaptionPainter.Draw(host, Width, Height);
+        for (var i = 0; i < _modules.Length; i++)
+        {
+            _modules[i].DrawOverlay(host);
+        }
+
+        TakeScreenshots(host);
+        RL.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        if (!_started)
+        {
+            return;
+        }
+
+        _started = false;
+        for (var i = _modules.Length - 1; i >= 0; i--)
+        {
+            _modules[i].Dispose();
+        }
+
+        _renderer?.Dispose();
+        _renderer = null;
+        RaylibFonts.UnloadAll();
+        RL.CloseWindow();
+    }
+
+    private void UpdateSize()
+    {
+        Width = Math.Max(1, RL.GetRenderWidth());
+        Height = Math.Max(1, RL.GetRenderHeight());
+    }
+
+    private void ApplyFrameRate(Host host)
+    {
+        var rate = host.IsPaused ? MinimisedFrameRate : _options.VSync ? 0 : Math.Max(host.TargetFrameRate, 0);
+        if (rate != _appliedFrameRate)
+        {
+            _appliedFrameRate = rate;
+            RL.SetTargetFPS(rate);
+        }
+    }
+
+    private void TakeScreenshots(Host host)
+    {
+        var requested = _options.ScreenshotPath != null && host.Clock.FrameCount == _options.ScreenshotFrame;
+        if (!_screenshotRequested && !requested)
+        {
+            return;
+        }
+
+        // Flush text and overlays still waiting in raylib's batch so that they are in the picture.
+        Rlgl.DrawRenderBatchActive();
+        if (_screenshotRequested)
+        {
+            _screenshotRequested = false;
+            var folder = Path.Combine(host.Options.DataFolder, "Screenshots");
+            var path = Path.Combine(folder, $"zarnock-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            if (Save(folder, path))
+            {
+                Log.Info($"Screenshot saved to {path}.");
+            }
+        }
+
+        if (requested)
+        {
+            var path = Path.GetFullPath(_options.ScreenshotPath!);
+            RequestedScreenshotSaved = Save(Path.GetDirectoryName(path)!, path);
+            host.RequestQuit();
+        }
+    }
+
+    private bool Save(string folder, string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot: cannot create {folder}: {e.Message}");
+            return false;
+        }
+
+        var image = RL.LoadImageFromScreen();
+        var saved = RL.ExportImage(image, path);
+        RL.UnloadImage(image);
+        if (!saved)
+        {
+            Log.Error($"Screenshot: cannot write {path}.");
+            return false;
+        }
+
+        LastScreenshot = path;
+        return true;
+    }
+}

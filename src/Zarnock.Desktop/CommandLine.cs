@@ -1,0 +1,170 @@
+using System.Globalization;
+using Engine.Raylib;
+
+namespace Zarnock.Desktop;
+
+/// <summary>Reads the options of <c>zarnock</c>; anything unknown or malformed is an error, never ignored.</summary>
+internal static class CommandLine
+{
+    public const int DefaultScreenshotFrame = 60;
+    public const int MaximumSize = 16384;
+
+    public const string Usage = """
+        Usage: zarnock [options]
+
+          --data-dir DIR        keep saves, preferences, screenshots and the log in DIR
+                                (default: $ZARNOCK_DATA_DIR, else $XDG_DATA_HOME/Zarnock,
+                                else ~/.local/share/Zarnock)
+          --windowed            start in a window (the default)
+          --fullscreen          start in borderless fullscreen
+          --size WxH            window size in pixels (default 1280x720)
+          --scene NAME          start in the scene NAME
+          --headless --frames N run N frames without a window; exit 0 when nothing failed
+          --screenshot FILE     save a PNG of frame N (see --after) to FILE and exit
+          --after N             the frame --screenshot saves (default 60)
+          --help                show this text
+
+        In the window: F11 or Alt+Enter toggles fullscreen, F12 saves a screenshot.
+
+        """;
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        bool windowed = false, framesGiven = false, afterGiven = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var (name, inline) = Split(args[i]);
+            string Value()
+            {
+                if (inline != null)
+                {
+                    return inline;
+                }
+
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new CommandLineException($"{name} needs a value.");
+                }
+
+                return args[++i];
+            }
+
+            void NoValue()
+            {
+                if (inline != null)
+                {
+                    throw new CommandLineException($"{name} takes no value.");
+                }
+            }
+
+            switch (name)
+            {
+                case "--help" or "-h":
+                    NoValue();
+                    options = options with { Help = true };
+                    break;
+                case "--data-dir":
+                    options = options with { DataDir = NonEmpty(name, Value()) };
+                    break;
+                case "--windowed":
+                    NoValue();
+                    windowed = true;
+                    break;
+                case "--fullscreen":
+                    NoValue();
+                    options = options with { Fullscreen = true };
+                    break;
+                case "--size":
+                    var (width, height) = ParseSize(Value());
+                    options = options with { Width = width, Height = height };
+                    break;
+                case "--scene":
+                    options = options with { Scene = NonEmpty(name, Value()) };
+                    break;
+                case "--headless":
+                    NoValue();
+                    options = options with { Headless = true };
+                    break;
+                case "--frames":
+                    options = options with { Frames = PositiveInteger(name, Value()) };
+                    framesGiven = true;
+                    break;
+                case "--screenshot":
+                    options = options with { ScreenshotPath = NonEmpty(name, Value()) };
+                    break;
+                case "--after":
+                    options = options with { ScreenshotAfter = PositiveInteger(name, Value()) };
+                    afterGiven = true;
+                    break;
+                default:
+                    throw new CommandLineException(name.StartsWith('-') ? $"unknown option {name}." : $"unexpected argument \"{args[i]}\".");
+            }
+        }
+
+        if (options.Help)
+        {
+            return options;
+        }
+
+        if (windowed && options.Fullscreen)
+        {
+            throw new CommandLineException("--windowed and --fullscreen exclude each other.");
+        }
+
+        if (options.Headless && !framesGiven)
+        {
+            throw new CommandLineException("--headless needs --frames N.");
+        }
+
+        if (framesGiven && !options.Headless)
+        {
+            throw new CommandLineException("--frames only applies with --headless.");
+        }
+
+        if (options.Headless && options.ScreenshotPath != null)
+        {
+            throw new CommandLineException("--screenshot needs a window; it cannot be combined with --headless.");
+        }
+
+        if (afterGiven && options.ScreenshotPath == null)
+        {
+            throw new CommandLineException("--after only applies with --screenshot FILE.");
+        }
+
+        return options;
+    }
+
+    private static (string Name, string? Inline) Split(string arg)
+    {
+        var equals = arg.IndexOf('=');
+        return arg.StartsWith("--", StringComparison.Ordinal) && equals > 2 ? (arg[..equals], arg[(equals + 1)..]) : (arg, null);
+    }
+
+    private static string NonEmpty(string name, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{name} needs a value.") : value;
+
+    private static int PositiveInteger(string name, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n
+            : throw new CommandLineException($"{name} needs a whole number above 0, not \"{value}\".");
+
+    private static (int Width, int Height) ParseSize(string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height))
+        {
+            if (width is < RaylibBackendOptions.MinimumWidth or > MaximumSize || height is < RaylibBackendOptions.MinimumHeight or > MaximumSize)
+            {
+                throw new CommandLineException(
+                    $"--size {value}: the window is {RaylibBackendOptions.MinimumWidth}x{RaylibBackendOptions.MinimumHeight} to {MaximumSize}x{MaximumSize} pixels.");
+            }
+
+            return (width, height);
+        }
+
+        throw new CommandLineException($"--size needs WIDTHxHEIGHT in pixels, such as 1280x720, not \"{value}\".");
+    }
+}

@@ -1,0 +1,29 @@
+using Engine.Raylib;
+
+namespace Zarnock.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record DesktopOptions
+{
+    public bool Help { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public int Width { get; init; } = RaylibBackendOptions.DefaultWidth;
+
+    public int Height { get; init; } = RaylibBackendOptions.DefaultHeight;
+
+    public string? Scene { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run headless.</summary>
+    public int Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The frame whose picture <see cref="ScreenshotPath"/> receives.</summary>
+    public int ScreenshotAfter { get; init; } = CommandLine.DefaultScreenshotFrame;
+}

@@ -1,0 +1,132 @@
+using Engine;
+using Engine.Hosting;
+using Engine.Raylib;
+using Zarnock.Content;
+
+namespace Zarnock.Desktop;
+
+/// <summary>The <c>zarnock</c> command: reads the command line, builds the host and runs the game.</summary>
+internal static class Program
+{
+    /// <summary>Frames without a wall clock (headless runs and screenshots) last exactly this long.</summary>
+    public const float FixedFrameDelta = 1f / 60f;
+
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    private static int Main(string[] args) => Run(args, Console.Out, Console.Error, GameContent.Register);
+
+    /// <summary>Runs the command; <paramref name="registerContent"/> gives the host its scenes and templates.</summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter error, Action<Host> registerContent)
+    {
+        DesktopOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            error.WriteLine($"zarnock: {e.Message}");
+            error.WriteLine();
+            error.Write(CommandLine.Usage);
+            return ExitUsage;
+        }
+
+        if (options.Help)
+        {
+            output.Write(CommandLine.Usage);
+            return 0;
+        }
+
+        var window = options.Headless ? null : new RaylibBackend(WindowOptions(options), Modules());
+        try
+        {
+            using var host = new Host(new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir) }, (IBackend?)window ?? new HeadlessBackend());
+            registerContent(host);
+            var scene = options.Scene ?? GameContent.StartScene;
+            if (!host.SceneRegistry.Contains(scene))
+            {
+                error.WriteLine($"zarnock: there is no scene \"{scene}\"; the scenes are {SceneNames(host)}.");
+                return ExitUsage;
+            }
+
+            host.LoadFirstScene(scene);
+            if (options.Headless)
+            {
+                RunFixed(host, options.Frames);
+                return Outcome(host, error);
+            }
+
+            if (options.ScreenshotPath != null)
+            {
+                RunFixed(host, int.MaxValue);
+                if (!window!.RequestedScreenshotSaved)
+                {
+                    error.WriteLine($"zarnock: no screenshot was saved to {options.ScreenshotPath}.");
+                    return ExitFailure;
+                }
+
+                return Outcome(host, error);
+            }
+
+            host.Run();
+            return 0;
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            // No display, an unwritable data folder and the like: the message says it all.
+            error.WriteLine($"zarnock: {e.Message}");
+            return ExitFailure;
+        }
+        catch (Exception e)
+        {
+            error.WriteLine($"zarnock: {e}");
+            return ExitFailure;
+        }
+    }
+
+    /// <summary>The backend's modules, in the order they draw.</summary>
+    private static IRaylibModule[] Modules() => [];
+
+    private static RaylibBackendOptions WindowOptions(DesktopOptions options) => new()
+    {
+        Width = options.Width,
+        Height = options.Height,
+        Fullscreen = options.Fullscreen,
+        ScreenshotPath = options.ScreenshotPath,
+        ScreenshotFrame = options.ScreenshotAfter,
+    };
+
+    /// <summary>Frames of a fixed length, so that a headless run or a screenshot comes out the same every time.</summary>
+    private static void RunFixed(Host host, int frames)
+    {
+        host.Backend.Start(host);
+        for (var i = 0; i < frames && !host.QuitRequested && !host.Backend.CloseRequested; i++)
+        {
+            host.Backend.PollEvents(host);
+            host.Tick(FixedFrameDelta);
+        }
+    }
+
+    private static int Outcome(Host host, TextWriter error)
+    {
+        if (host.ExceptionCount == 0)
+        {
+            return 0;
+        }
+
+        error.WriteLine($"zarnock: {host.ExceptionCount} error(s) in {host.Clock.FrameCount} frames; the last one: {host.LastException}");
+        return ExitFailure;
+    }
+
+    private static string SceneNames(Host host)
+    {
+        var names = new string[host.SceneRegistry.Count];
+        for (var i = 0; i < names.Length; i++)
+        {
+            names[i] = $"\"{host.SceneRegistry.NameOf(i)}\"";
+        }
+
+        return string.Join(", ", names);
+    }
+}

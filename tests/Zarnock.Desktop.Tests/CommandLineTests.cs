@@ -1,0 +1,71 @@
+using Zarnock.Desktop;
+
+namespace Zarnock.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void NoArgumentsStartsWindowedInTheDefaultSize()
+    {
+        var options = CommandLine.Parse([]);
+
+        Assert.False(options.Headless);
+        Assert.False(options.Fullscreen);
+        Assert.Null(options.Scene);
+        Assert.Null(options.ScreenshotPath);
+        Assert.Equal((1280, 720), (options.Width, options.Height));
+    }
+
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        var options = CommandLine.Parse(["--data-dir", "/tmp/z", "--fullscreen", "--size", "1920x1080", "--scene", "Sandbox", "--screenshot", "shot.png", "--after=5"]);
+
+        Assert.Equal("/tmp/z", options.DataDir);
+        Assert.True(options.Fullscreen);
+        Assert.Equal((1920, 1080), (options.Width, options.Height));
+        Assert.Equal("Sandbox", options.Scene);
+        Assert.Equal("shot.png", options.ScreenshotPath);
+        Assert.Equal(5, options.ScreenshotAfter);
+    }
+
+    [Fact]
+    public void HeadlessRunsTheGivenFrames()
+    {
+        var options = CommandLine.Parse(["--headless", "--frames", "600"]);
+
+        Assert.True(options.Headless);
+        Assert.Equal(600, options.Frames);
+    }
+
+    [Theory]
+    [InlineData("unknown option --fly", "--fly")]
+    [InlineData("unexpected argument \"Sandbox\"", "Sandbox")]
+    [InlineData("--scene needs a value", "--scene")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--windowed")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "big")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "1280x")]
+    [InlineData("the window is 640x360 to 16384x16384 pixels", "--size", "100x100")]
+    [InlineData("the window is 640x360 to 16384x16384 pixels", "--size", "1280x20000")]
+    [InlineData("--frames needs a whole number above 0, not \"0\"", "--headless", "--frames", "0")]
+    [InlineData("--frames needs a whole number above 0, not \"-3\"", "--headless", "--frames=-3")]
+    [InlineData("--after needs a whole number above 0, not \"soon\"", "--screenshot", "a.png", "--after", "soon")]
+    [InlineData("--headless needs --frames N", "--headless")]
+    [InlineData("--frames only applies with --headless", "--frames", "10")]
+    [InlineData("--after only applies with --screenshot", "--after", "10")]
+    [InlineData("cannot be combined with --headless", "--headless", "--frames", "1", "--screenshot", "a.png")]
+    [InlineData("exclude each other", "--windowed", "--fullscreen")]
+    [InlineData("--help takes no value", "--help=yes")]
+    public void BadCommandLinesSayWhatIsWrong(string expected, params string[] args)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void HelpWinsOverOtherMistakes()
+    {
+        Assert.True(CommandLine.Parse(["--headless", "--help"]).Help);
+    }
+}

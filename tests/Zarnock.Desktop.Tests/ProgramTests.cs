@@ -1,0 +1,76 @@
+using Engine;
+using Engine.Hosting;
+using Zarnock.Content;
+using Zarnock.Desktop;
+
+namespace Zarnock.Desktop.Tests;
+
+public sealed class ProgramTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "zarnock-tests", Guid.NewGuid().ToString("N"));
+    private readonly StringWriter _output = new();
+    private readonly StringWriter _error = new();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataDir))
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void HeadlessSandboxRunsCleanly()
+    {
+        var code = Run(GameContent.Register, "--headless", "--frames", "120", "--data-dir", _dataDir);
+
+        Assert.True(code == 0, _error.ToString());
+        Assert.True(File.Exists(Path.Combine(_dataDir, "zarnock.log")));
+    }
+
+    [Fact]
+    public void HeadlessRunWithFailingGameCodeExitsWithTheError()
+    {
+        var code = Run(
+            host => host.SceneRegistry.Register("Broken", _ => new GameObject("Faulty").AddComponent<ThrowsInUpdate>()),
+            "--headless", "--frames", "3", "--scene", "Broken", "--data-dir", _dataDir);
+
+        Assert.Equal(Program.ExitFailure, code);
+        Assert.Contains("3 error(s)", _error.ToString());
+        Assert.Contains("the update broke", _error.ToString());
+    }
+
+    [Fact]
+    public void UnknownSceneNamesTheScenesThereAre()
+    {
+        var code = Run(GameContent.Register, "--headless", "--frames", "1", "--scene", "Moon", "--data-dir", _dataDir);
+
+        Assert.Equal(Program.ExitUsage, code);
+        Assert.Contains("there is no scene \"Moon\"; the scenes are \"Sandbox\"", _error.ToString());
+    }
+
+    [Fact]
+    public void BadOptionPrintsTheUsageToStandardError()
+    {
+        var code = Run(GameContent.Register, "--warp");
+
+        Assert.Equal(Program.ExitUsage, code);
+        Assert.Contains("zarnock: unknown option --warp.", _error.ToString());
+        Assert.Contains("Usage: zarnock", _error.ToString());
+        Assert.Empty(_output.ToString());
+    }
+
+    [Fact]
+    public void HelpPrintsTheUsage()
+    {
+        Assert.Equal(0, Run(GameContent.Register, "--help"));
+        Assert.Contains("--headless --frames N", _output.ToString());
+    }
+
+    private int Run(Action<Host> register, params string[] args) => Program.Run(args, _output, _error, register);
+
+    private sealed class ThrowsInUpdate : Behaviour
+    {
+        protected override void Update() => throw new InvalidOperationException("the update broke");
+    }
+}
