@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Hosting;
 using Engine.Raylib;
+using Engine.Raylib.Audio;
 using Zarnock.Content;
 
 namespace Zarnock.Desktop;
@@ -86,7 +87,7 @@ internal static class Program
     }
 
     /// <summary>The backend's modules, in the order they draw.</summary>
-    private static IRaylibModule[] Modules() => [];
+    private static IRaylibModule[] Modules() => [new RaylibAudioModule()];
 
     private static RaylibBackendOptions WindowOptions(DesktopOptions options) => new()
     {

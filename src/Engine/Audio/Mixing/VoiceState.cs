@@ -1,0 +1,8 @@
+namespace Engine.Audio.Mixing;
+
+internal enum VoiceState : byte
+{
+    Idle,
+    Playing,
+    Paused,
+}

@@ -1,0 +1,325 @@
+namespace Engine.Audio.Synthesis;
+
+/// <summary>
+/// A mono signal at the mix rate that sounds are built in: add tones and noise, shape them with
+/// envelopes, filters and effects, layer buffers, and turn the result into an <see cref="AudioClip"/>.
+/// Every operation works in place and returns the buffer, so a sound reads as one chain; all of it
+/// is deterministic.
+/// </summary>
+public sealed class SoundBuffer
+{
+    /// <summary>Sample rate of every buffer: the mixer's, so clips need no resampling.</summary>
+    public const int SampleRate = AudioSystem.SampleRate;
+
+    private readonly float[] _samples;
+
+    public SoundBuffer(float seconds)
+        : this(FramesOf(seconds))
+    {
+    }
+
+    public SoundBuffer(int frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        _samples = new float[frames];
+    }
+
+    public int Length => _samples.Length;
+
+    public float Duration => _samples.Length / (float)SampleRate;
+
+    public Span<float> Samples => _samples;
+
+    public ref float this[int index] => ref _samples[index];
+
+    /// <summary>Sample frames in <paramref name="seconds"/> at the mix rate.</summary>
+    public static int FramesOf(float seconds) => (int)MathF.Round(Math.Max(0f, seconds) * SampleRate);
+
+    /// <summary>A stereo clip from two buffers (the shorter is padded with silence).</summary>
+    public static AudioClip ToStereoClip(string name, SoundBuffer left, SoundBuffer right)
+    {
+        var frames = Math.Max(left.Length, right.Length);
+        var interleaved = new float[frames * 2];
+        for (var i = 0; i < frames; i++)
+        {
+            interleaved[2 * i] = Clean(i < left.Length ? left._samples[i] : 0f);
+            interleaved[(2 * i) + 1] = Clean(i < right.Length ? right._samples[i] : 0f);
+        }
+
+        return AudioClip.Create(name, interleaved, 2, SampleRate);
+    }
+
+    /// <summary>Adds a tone whose pitch follows <paramref name="frequency"/> (its duration is the tone's), from <paramref name="start"/> seconds.</summary>
+    public SoundBuffer AddTone(Waveform waveform, Sweep frequency, float gain = 1f, float start = 0f, float pulseWidth = 0.5f, float vibratoRate = 0f, float vibratoDepth = 0f)
+    {
+        var oscillator = new Oscillator(waveform, pulseWidth);
+        var (from, to) = Range(start, frequency.Duration);
+        for (var i = from; i < to; i++)
+        {
+            var t = (i - from) / (float)SampleRate;
+            var hz = frequency.At(t);
+            if (vibratoDepth > 0f)
+            {
+                // Depth in semitones, so the wobble sounds the same at every pitch.
+                hz *= MathF.Pow(2f, vibratoDepth * MathF.Sin(2f * MathF.PI * vibratoRate * t) / 12f);
+            }
+
+            _samples[i] += oscillator.Next(hz) * gain;
+        }
+
+        return this;
+    }
+
+    /// <summary>Adds a steady tone of <paramref name="duration"/> seconds.</summary>
+    public SoundBuffer AddTone(Waveform waveform, float frequency, float duration, float gain = 1f, float start = 0f, float pulseWidth = 0.5f)
+        => AddTone(waveform, Sweep.Constant(frequency, duration), gain, start, pulseWidth);
+
+    /// <summary>Adds noise from <paramref name="start"/> for <paramref name="duration"/> seconds (to the end when negative).</summary>
+    public SoundBuffer AddNoise(NoiseColor color, float gain = 1f, uint seed = 1, float start = 0f, float duration = -1f)
+    {
+        var noise = new NoiseGenerator(color, seed);
+        var (from, to) = Range(start, duration < 0f ? Duration : duration);
+        for (var i = from; i < to; i++)
+        {
+            _samples[i] += noise.Next() * gain;
+        }
+
+        return this;
+    }
+
+    /// <summary>Multiplies by the envelope of a note held <paramref name="hold"/> seconds that begins at <paramref name="start"/>; silence outside it.</summary>
+    public SoundBuffer ApplyEnvelope(Envelope envelope, float hold = 0f, float start = 0f)
+    {
+        var first = FramesOf(start);
+        for (var i = 0; i < _samples.Length; i++)
+        {
+            _samples[i] *= envelope.Evaluate((i - first) / (float)SampleRate, hold);
+        }
+
+        return this;
+    }
+
+    /// <summary>A resonant filter with a fixed cutoff.</summary>
+    public SoundBuffer ApplyFilter(FilterType type, float cutoff, float q = 0.7071f)
+        => ApplyFilter(type, Sweep.Constant(cutoff, 0f), q);
+
+    /// <summary>A resonant filter whose cutoff follows <paramref name="cutoff"/> from the start of the buffer.</summary>
+    public SoundBuffer ApplyFilter(FilterType type, Sweep cutoff, float q = 0.7071f)
+    {
+        var filter = new BiquadFilter(type, cutoff.At(0f), q);
+        for (var i = 0; i < _samples.Length; i++)
+        {
+            // Every 16 samples (a third of a millisecond) is smooth for any sweep a sound needs.
+            if ((i & 15) == 0 && i > 0 && cutoff.From != cutoff.To)
+            {
+                filter.Set(type, cutoff.At(i / (float)SampleRate), q);
+            }
+
+            _samples[i] = filter.Process(_samples[i]);
+        }
+
+        return this;
+    }
+
+    /// <summary>A gentle one-pole low-pass (or high-pass) whose cutoff follows <paramref name="cutoff"/>.</summary>
+    public SoundBuffer ApplyOnePole(bool highPass, Sweep cutoff)
+    {
+        var filter = new OnePoleFilter(highPass, cutoff.At(0f));
+        for (var i = 0; i < _samples.Length; i++)
+        {
+            if (cutoff.From != cutoff.To)
+            {
+                filter.SetCutoff(cutoff.At(i / (float)SampleRate));
+            }
+
+            _samples[i] = filter.Process(_samples[i]);
+        }
+
+        return this;
+    }
+
+    /// <summary>Soft saturation (<see cref="Distortion.SoftClip"/>).</summary>
+    public SoundBuffer ApplyDistortion(float drive)
+    {
+        for (var i = 0; i < _samples.Length; i++)
+        {
+            _samples[i] = Distortion.SoftClip(_samples[i], drive);
+        }
+
+        return this;
+    }
+
+    public SoundBuffer ApplyHardClip(float threshold)
+    {
+        for (var i = 0; i < _samples.Length; i++)
+        {
+            _samples[i] = Distortion.HardClip(_samples[i], threshold);
+        }
+
+        return this;
+    }
+
+    public SoundBuffer ApplyFold(float gain)
+    {
+        for (var i = 0; i < _samples.Length; i++)
+        {
+            _samples[i] = Distortion.Fold(_samples[i], gain);
+        }
+
+        return this;
+    }
+
+    /// <summary>Fewer bits and, with <paramref name="hold"/> above 1, each sample held that many frames (sample-rate reduction).</summary>
+    public SoundBuffer ApplyBitcrush(int bits, int hold = 1)
+    {
+        var held = 0f;
+        for (var i = 0; i < _samples.Length; i++)
+        {
+            if (i % Math.Max(1, hold) == 0)
+            {
+                held = Distortion.Bitcrush(_samples[i], bits);
+            }
+
+            _samples[i] = held;
+        }
+
+        return this;
+    }
+
+    /// <summary>Feedback echo (<see cref="Echo"/>). The buffer's length is kept: leave room for the repeats.</summary>
+    public SoundBuffer ApplyEcho(float delaySeconds, float feedback, float mix)
+    {
+        var echo = new Echo(delaySeconds, feedback, mix);
+        for (var i = 0; i < _samples.Length; i++)
+        {
+            _samples[i] = echo.Process(_samples[i]);
+        }
+
+        return this;
+    }
+
+    /// <summary>A small room (<see cref="Reverb"/>). The buffer's length is kept: leave room for the tail.</summary>
+    public SoundBuffer ApplyReverb(float roomSize, float damping, float wet)
+    {
+        var reverb = new Reverb(roomSize, damping, wet);
+        for (var i = 0; i < _samples.Length; i++)
+        {
+            _samples[i] = reverb.Process(_samples[i]);
+        }
+
+        return this;
+    }
+
+    /// <summary>Tremolo: the level pulses at <paramref name="rate"/> Hz by <paramref name="depth"/> (0..1); rotors, engines, alarms.</summary>
+    public SoundBuffer ApplyTremolo(float rate, float depth)
+    {
+        depth = Math.Clamp(depth, 0f, 1f);
+        for (var i = 0; i < _samples.Length; i++)
+        {
+            var wave = 0.5f + (0.5f * MathF.Sin(2f * MathF.PI * rate * i / SampleRate));
+            _samples[i] *= 1f - (depth * wave);
+        }
+
+        return this;
+    }
+
+    public SoundBuffer ApplyGain(float gain)
+    {
+        for (var i = 0; i < _samples.Length; i++)
+        {
+            _samples[i] *= gain;
+        }
+
+        return this;
+    }
+
+    /// <summary>Straight fades at both ends, in seconds (a few milliseconds take the click off a cut).</summary>
+    public SoundBuffer ApplyFades(float fadeIn, float fadeOut)
+    {
+        var inFrames = Math.Min(FramesOf(fadeIn), _samples.Length);
+        for (var i = 0; i < inFrames; i++)
+        {
+            _samples[i] *= i / (float)inFrames;
+        }
+
+        var outFrames = Math.Min(FramesOf(fadeOut), _samples.Length);
+        for (var i = 0; i < outFrames; i++)
+        {
+            _samples[_samples.Length - 1 - i] *= i / (float)outFrames;
+        }
+
+        return this;
+    }
+
+    /// <summary>Scales so the loudest sample is <paramref name="peak"/>; silence stays silence.</summary>
+    public SoundBuffer Normalize(float peak = 0.9f)
+    {
+        var loudest = Peak();
+        return loudest > 0f ? ApplyGain(peak / loudest) : this;
+    }
+
+    /// <summary>Adds <paramref name="other"/> × <paramref name="gain"/> from <paramref name="start"/> seconds on (what does not fit is dropped).</summary>
+    public SoundBuffer Mix(SoundBuffer other, float start = 0f, float gain = 1f) => MixAt(other, FramesOf(start), gain);
+
+    /// <summary>Adds <paramref name="other"/> × <paramref name="gain"/> from frame <paramref name="offset"/> on.</summary>
+    public SoundBuffer MixAt(SoundBuffer other, int offset, float gain = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        var from = Math.Max(0, offset);
+        var to = Math.Min(_samples.Length, offset + other.Length);
+        for (var i = from; i < to; i++)
+        {
+            _samples[i] += other._samples[i - offset] * gain;
+        }
+
+        return this;
+    }
+
+    public float Peak()
+    {
+        var peak = 0f;
+        for (var i = 0; i < _samples.Length; i++)
+        {
+            peak = Math.Max(peak, Math.Abs(_samples[i]));
+        }
+
+        return peak;
+    }
+
+    public float Rms()
+    {
+        if (_samples.Length == 0)
+        {
+            return 0f;
+        }
+
+        var sum = 0.0;
+        for (var i = 0; i < _samples.Length; i++)
+        {
+            sum += _samples[i] * (double)_samples[i];
+        }
+
+        return (float)Math.Sqrt(sum / _samples.Length);
+    }
+
+    /// <summary>A mono clip of the buffer, clamped to -1..1.</summary>
+    public AudioClip ToClip(string name)
+    {
+        var samples = new float[_samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = Clean(_samples[i]);
+        }
+
+        return AudioClip.Create(name, samples, 1, SampleRate);
+    }
+
+    private static float Clean(float x) => float.IsFinite(x) ? Math.Clamp(x, -1f, 1f) : 0f;
+
+    private (int From, int To) Range(float start, float duration)
+    {
+        var from = Math.Min(FramesOf(start), _samples.Length);
+        var to = Math.Min(from + FramesOf(duration), _samples.Length);
+        return (from, to);
+    }
+}

@@ -1,0 +1,56 @@
+namespace Engine.Audio.Synthesis;
+
+/// <summary>
+/// A ready-made subtractive instrument for <see cref="StepSequencer"/>: two detuned oscillators, an
+/// amplitude envelope and a low-pass whose cutoff opens with the note. Set the properties, then pass
+/// <see cref="Play"/> as the <see cref="Instrument"/>.
+/// </summary>
+public sealed class SynthVoice
+{
+    public Waveform Waveform { get; init; } = Waveform.Saw;
+
+    public float PulseWidth { get; init; } = 0.5f;
+
+    /// <summary>Cents between the two oscillators; 0 plays one. 5-12 gives a warm chorus.</summary>
+    public float Detune { get; init; } = 7f;
+
+    public Envelope Envelope { get; init; } = new(0.005f, 0.2f, 0.6f, 0.25f);
+
+    /// <summary>Low-pass cutoff at rest in Hz.</summary>
+    public float Cutoff { get; init; } = 2500f;
+
+    /// <summary>How far the cutoff opens at the note's start, as a multiple of <see cref="Cutoff"/> (1 = no movement).</summary>
+    public float CutoffAttack { get; init; } = 2f;
+
+    /// <summary>Seconds for the opened cutoff to settle back.</summary>
+    public float CutoffDecay { get; init; } = 0.25f;
+
+    public float Resonance { get; init; } = 0.9f;
+
+    public float Gain { get; init; } = 0.5f;
+
+    /// <summary>Renders one note into a buffer of its own (its length is the envelope's).</summary>
+    public SoundBuffer Render(NoteEvent note)
+    {
+        var buffer = new SoundBuffer(Envelope.Length(note.Hold) + 0.01f);
+        var hz = note.Frequency;
+        if (Detune == 0f)
+        {
+            buffer.AddTone(Waveform, hz, buffer.Duration, 1f, 0f, PulseWidth);
+        }
+        else
+        {
+            var spread = MathF.Pow(2f, Detune / 2400f);
+            buffer.AddTone(Waveform, hz * spread, buffer.Duration, 0.5f, 0f, PulseWidth);
+            buffer.AddTone(Waveform, hz / spread, buffer.Duration, 0.5f, 0f, PulseWidth);
+        }
+
+        return buffer
+            .ApplyFilter(FilterType.LowPass, new Sweep(Cutoff * CutoffAttack, Cutoff, CutoffDecay), Resonance)
+            .ApplyEnvelope(Envelope, note.Hold)
+            .ApplyGain(Gain * note.Velocity);
+    }
+
+    /// <summary>The <see cref="Instrument"/> of this voice.</summary>
+    public void Play(SoundBuffer target, int startFrame, NoteEvent note) => target.MixAt(Render(note), startFrame);
+}

@@ -1,0 +1,167 @@
+using Engine.Audio.Synthesis;
+
+namespace Engine.Tests.Audio.Synthesis;
+
+public sealed class SynthesisTests
+{
+    [Theory]
+    [InlineData("A4", 69, 440f)]
+    [InlineData("C4", 60, 261.6256f)]
+    [InlineData("C#3", 49, 138.5913f)]
+    [InlineData("Bb2", 46, 116.5409f)]
+    [InlineData("C-1", 0, 8.1758f)]
+    public void NoteNamesGiveMidiNumbersAndFrequencies(string name, int midi, float hz)
+    {
+        Assert.Equal(midi, Note.Parse(name));
+        Assert.Equal(hz, Note.ToFrequency(name), 0.01f);
+        Assert.Equal(hz, Note.ToFrequency(midi), 0.01f);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("H4")]
+    [InlineData("C")]
+    [InlineData("C#x")]
+    [InlineData("A9")]
+    public void BadNoteNamesAreRejected(string name)
+    {
+        Assert.False(Note.TryParse(name, out _));
+        Assert.Throws<FormatException>(() => Note.Parse(name));
+    }
+
+    [Theory]
+    [InlineData(Waveform.Sine, 0.5f)]
+    [InlineData(Waveform.Saw, 0.5f)]
+    [InlineData(Waveform.Triangle, 0.5f)]
+    [InlineData(Waveform.Square, 0.5f)]
+    [InlineData(Waveform.Square, 0.25f)]
+    public void OscillatorsCrossZeroAtTheirFrequency(Waveform waveform, float pulseWidth)
+    {
+        var buffer = new SoundBuffer(1f).AddTone(waveform, 440f, 1f, pulseWidth: pulseWidth);
+        var rising = 0;
+        var high = 0;
+        for (var i = 1; i < buffer.Length; i++)
+        {
+            rising += buffer[i - 1] < 0f && buffer[i] >= 0f ? 1 : 0;
+            high += buffer[i] > 0f ? 1 : 0;
+        }
+
+        Assert.InRange(rising, 439, 441);
+        Assert.InRange(buffer.Peak(), 0.95f, 1.1f);
+        Assert.InRange(high / (float)buffer.Length, pulseWidth - 0.02f, pulseWidth + 0.02f);
+    }
+
+    [Theory]
+    [InlineData(FilterType.LowPass, 100f, 5000f)]
+    [InlineData(FilterType.HighPass, 5000f, 100f)]
+    [InlineData(FilterType.BandPass, 1000f, 8000f)]
+    public void FiltersPassTheirBandAndCutTheRest(FilterType type, float passed, float stopped)
+    {
+        const float cutoff = 1000f;
+        var pass = new SoundBuffer(0.5f).AddTone(Waveform.Sine, passed, 0.5f).ApplyFilter(type, cutoff, type == FilterType.BandPass ? 2f : 0.7071f);
+        var stop = new SoundBuffer(0.5f).AddTone(Waveform.Sine, stopped, 0.5f).ApplyFilter(type, cutoff, type == FilterType.BandPass ? 2f : 0.7071f);
+
+        // Against the 0.707 RMS of an unfiltered sine: within 1 dB passed, at least 20 dB down cut.
+        Assert.InRange(pass.Rms(), 0.63f, 0.72f);
+        Assert.True(stop.Rms() < 0.0707f, $"{type} left {stop.Rms()} of {stopped} Hz");
+    }
+
+    [Fact]
+    public void CutoffSweepDarkensTheSoundOverTime()
+    {
+        var swept = new SoundBuffer(1f).AddNoise(NoiseColor.White, 0.5f).ApplyFilter(FilterType.LowPass, new Sweep(8000f, 200f, 1f));
+        var early = Slice(swept, 0f, 0.1f).ApplyFilter(FilterType.HighPass, 2000f).Rms();
+        var late = Slice(swept, 0.9f, 0.1f).ApplyFilter(FilterType.HighPass, 2000f).Rms();
+        Assert.True(early > late * 10f, $"early {early}, late {late}");
+    }
+
+    [Fact]
+    public void NoiseColoursTiltTowardsTheLows()
+    {
+        float HighShare(NoiseColor color)
+        {
+            var noise = new SoundBuffer(1f).AddNoise(color, 0.5f, seed: 7);
+            var all = noise.Rms();
+            return noise.ApplyFilter(FilterType.HighPass, 4000f).Rms() / all;
+        }
+
+        var white = HighShare(NoiseColor.White);
+        var pink = HighShare(NoiseColor.Pink);
+        var brown = HighShare(NoiseColor.Brown);
+        Assert.True(white > pink && pink > brown, $"white {white}, pink {pink}, brown {brown}");
+    }
+
+    [Fact]
+    public void RenderingIsDeterministicAndSeedsDiffer()
+    {
+        static SoundBuffer Shot(uint seed) => new SoundBuffer(0.3f)
+            .AddNoise(NoiseColor.White, 0.8f, seed)
+            .AddTone(Waveform.Square, new Sweep(300f, 60f, 0.3f), 0.5f)
+            .ApplyFilter(FilterType.LowPass, new Sweep(6000f, 300f, 0.25f), 1.2f)
+            .ApplyDistortion(3f)
+            .ApplyEcho(0.05f, 0.4f, 0.3f)
+            .ApplyReverb(0.5f, 0.5f, 0.3f)
+            .ApplyEnvelope(Envelope.Percussive(0.002f, 0.25f));
+
+        Assert.True(Shot(3).Samples.SequenceEqual(Shot(3).Samples));
+        Assert.False(Shot(3).Samples.SequenceEqual(Shot(4).Samples));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.05f, 0.5f)]
+    [InlineData(0.1f, 1f)]
+    [InlineData(0.3f, 0.6f)]
+    [InlineData(0.5f, 0.6f)]
+    [InlineData(0.6f, 0.6f * 0.25f)]
+    [InlineData(0.7f, 0f)]
+    public void EnvelopeRisesDecaysHoldsAndReleases(float time, float level)
+    {
+        var envelope = new Envelope(0.1f, 0.2f, 0.6f, 0.2f);
+        Assert.Equal(level, envelope.Evaluate(time, hold: 0.5f), 1e-4f);
+        Assert.Equal(0.7f, envelope.Length(0.5f), 1e-6f);
+    }
+
+    [Fact]
+    public void SequencerStartsNotesOnTheirStepsAndHoldsTies()
+    {
+        var played = new List<(int Start, NoteEvent Note)>();
+        var sequencer = new StepSequencer(bpm: 120, stepsPerBeat: 4, steps: 8)
+            .AddTrack("C4 - . E4:0.5 x . 62 -", (_, start, note) => played.Add((start, note)), defaultMidi: 36);
+
+        sequencer.Render();
+
+        const int step = 6000; // 120 bpm sixteenths at 48 kHz
+        Assert.Equal(
+            [(0, 60, 2), (3 * step, 64, 1), (4 * step, 36, 1), (6 * step, 62, 2)],
+            played.Select(p => (p.Start, p.Note.Midi, (int)MathF.Round(p.Note.Hold / sequencer.StepSeconds))));
+        Assert.Equal(0.5f, played[1].Note.Velocity);
+        Assert.Equal(1f, sequencer.LoopSeconds);
+    }
+
+    [Fact]
+    public void SeamlessLoopFoldsTheTailOntoTheStart()
+    {
+        var voice = new SynthVoice { Envelope = new Envelope(0.001f, 0.1f, 0.8f, 0.5f) };
+        var loop = new StepSequencer(120, 4, 8).AddTrack(". . . . . . . A4", voice.Play).Render();
+        var cut = new StepSequencer(120, 4, 8).AddTrack(". . . . . . . A4", voice.Play).Render(seamless: false);
+
+        Assert.Equal(48000, loop.Length);
+        Assert.Equal(0f, Slice(cut, 0f, 0.1f).Peak());
+        Assert.True(Slice(loop, 0f, 0.1f).Peak() > 0.05f);
+    }
+
+    [Theory]
+    [InlineData("C4 q")]
+    [InlineData("C4:loud")]
+    [InlineData("   ")]
+    public void BadPatternsAreRejected(string pattern)
+        => Assert.Throws<FormatException>(() => new StepSequencer(100).AddTrack(pattern, (_, _, _) => { }));
+
+    private static SoundBuffer Slice(SoundBuffer source, float start, float seconds)
+    {
+        var slice = new SoundBuffer(seconds);
+        source.Samples.Slice(SoundBuffer.FramesOf(start), slice.Length).CopyTo(slice.Samples);
+        return slice;
+    }
+}
