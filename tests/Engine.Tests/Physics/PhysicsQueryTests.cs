@@ -1,0 +1,167 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Physics;
+using static Engine.Physics.Physics;
+
+namespace Engine.Tests.Physics;
+
+public class PhysicsQueryTests
+{
+    public static TheoryData<string> Shapes => new() { "box", "sphere", "capsule" };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void RaycastReportsPointNormalAndDistanceOfTheNearestFace(string shape)
+    {
+        using var host = new TestHost();
+        Collider target = shape switch
+        {
+            "box" => PhysicsScene.Box(new Vector3(0f, 0f, 10f), new Vector3(2f)),
+            "sphere" => PhysicsScene.Sphere(new Vector3(0f, 0f, 10f), 1f),
+            _ => PhysicsScene.Capsule(new Vector3(0f, 0f, 10f), 1f, 4f),
+        };
+
+        Assert.True(Raycast(Vector3.Zero, Vector3.UnitZ * 3f, out var hit));
+
+        Assert.Same(target, hit.Collider);
+        Assert.Equal(9f, hit.Distance, 3);
+        Assert.Equal(new Vector3(0f, 0f, 9f), hit.Point, new Vector3Comparer(1e-3f));
+        Assert.Equal(-Vector3.UnitZ, hit.Normal, new Vector3Comparer(1e-3f));
+        Assert.Same(target.Transform, hit.Transform);
+        Assert.Null(hit.Rigidbody);
+    }
+
+    [Fact]
+    public void RaycastFindsTheNearestOfSeveralAndHonoursTheMaskAndLength()
+    {
+        using var host = new TestHost();
+        var near = PhysicsScene.Box(new Vector3(0f, 0f, 5f), Vector3.One, LayerMask.Enemy);
+        var far = PhysicsScene.Box(new Vector3(0f, 0f, 12f), Vector3.One, LayerMask.Default);
+
+        Assert.True(Raycast(Vector3.Zero, Vector3.UnitZ, out var first));
+        Assert.Same(near, first.Collider);
+
+        Assert.True(Raycast(Vector3.Zero, Vector3.UnitZ, out var masked, 100f, ~LayerMask.GetMask("Enemy")));
+        Assert.Same(far, masked.Collider);
+
+        Assert.False(Raycast(Vector3.Zero, Vector3.UnitZ, 4f));
+        Assert.False(Raycast(Vector3.Zero, Vector3.UnitZ, 100f, LayerMask.GetMask("Water")));
+    }
+
+    [Fact]
+    public void RaycastIgnoresTheColliderItStartsInAndTriggersWhenAsked()
+    {
+        using var host = new TestHost();
+        PhysicsScene.Box(Vector3.Zero, new Vector3(2f));
+        var trigger = PhysicsScene.Box(new Vector3(0f, 0f, 4f), Vector3.One);
+        trigger.IsTrigger = true;
+        var wall = PhysicsScene.Box(new Vector3(0f, 0f, 8f), Vector3.One);
+
+        Assert.True(Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Same(trigger, hit.Collider);
+
+        Assert.True(Raycast(Vector3.Zero, Vector3.UnitZ, out hit, queryTriggerInteraction: QueryTriggerInteraction.Ignore));
+        Assert.Same(wall, hit.Collider);
+    }
+
+    [Fact]
+    public void RaycastAllListsEveryColliderNearestFirst()
+    {
+        using var host = new TestHost();
+        var c = PhysicsScene.Box(new Vector3(0f, 0f, 9f), Vector3.One);
+        var a = PhysicsScene.Box(new Vector3(0f, 0f, 3f), Vector3.One);
+        var b = PhysicsScene.Sphere(new Vector3(0f, 0f, 6f), 0.5f);
+        PhysicsScene.Box(new Vector3(5f, 0f, 6f), Vector3.One);
+        var hits = new List<RaycastHit>();
+
+        Assert.Equal(3, RaycastAll(Vector3.Zero, Vector3.UnitZ, hits));
+        Assert.Equal(new Collider[] { a, b, c }, hits.Select(h => h.Collider));
+        Assert.Equal(2, RaycastAll(Vector3.Zero, Vector3.UnitZ, hits, maxDistance: 7f));
+    }
+
+    [Fact]
+    public void SphereCastStopsAtFirstContactAndReportsTheSurfaceNormal()
+    {
+        using var host = new TestHost();
+        PhysicsScene.Box(new Vector3(0f, 0f, 10f), new Vector3(4f, 4f, 2f), LayerMask.Ground);
+        var offAxis = PhysicsScene.Sphere(new Vector3(0.8f, 0f, 5f), 0.25f, LayerMask.Enemy);
+
+        Assert.False(Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100f, LayerMask.GetMask("Enemy")));
+        Assert.True(SphereCast(Vector3.Zero, 0.6f, Vector3.UnitZ, out var hit, 100f, LayerMask.GetMask("Enemy")));
+        Assert.Same(offAxis, hit.Collider);
+
+        Assert.True(SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out hit, 100f, LayerMask.GetMask("Ground")));
+        Assert.Equal(8.5f, hit.Distance, 2);
+        Assert.Equal(9f, hit.Point.Z, 2);
+        Assert.Equal(-Vector3.UnitZ, hit.Normal, new Vector3Comparer(1e-2f));
+    }
+
+    [Theory]
+    [InlineData(4.9f, true)]
+    [InlineData(5.1f, false)]
+    public void OverlapSphereUsesTheCollidersVolumeNotItsCentre(float nearestFace, bool found)
+    {
+        using var host = new TestHost();
+        var box = PhysicsScene.Box(new Vector3(nearestFace + 1f, 0f, 0f), new Vector3(2f, 2f, 2f));
+        var results = new List<Collider>();
+
+        Assert.Equal(found ? 1 : 0, OverlapSphere(Vector3.Zero, 5f, results));
+        Assert.Equal(found, CheckSphere(Vector3.Zero, 5f));
+        Assert.Equal(found, OverlapSphere(Vector3.Zero, 5f).Contains(box));
+        Assert.Equal(found, Vector3.Distance(Vector3.Zero, box.ClosestPoint(Vector3.Zero)) <= 5f);
+    }
+
+    [Fact]
+    public void BoundsAndClosestPointFollowTheTransform()
+    {
+        using var host = new TestHost();
+        var box = PhysicsScene.Box(new Vector3(10f, 0f, 0f), new Vector3(2f, 4f, 2f));
+        box.Transform.Rotation = QuaternionEx.Euler(0f, 0f, 90f);
+        box.Transform.LocalScale = new Vector3(1f, 2f, 1f);
+
+        var bounds = box.Bounds;
+        Assert.Equal(new Vector3(10f, 0f, 0f), bounds.Center, new Vector3Comparer(1e-4f));
+        Assert.Equal(new Vector3(8f, 2f, 2f), bounds.Size, new Vector3Comparer(1e-4f));
+        Assert.Equal(new Vector3(6f, 0f, 0f), box.ClosestPoint(Vector3.Zero), new Vector3Comparer(1e-4f));
+        Assert.Equal(new Vector3(10f, 0.5f, 0f), box.ClosestPoint(new Vector3(10f, 0.5f, 0f)));
+
+        SyncTransforms();
+        Assert.True(Raycast(Vector3.Zero, Vector3.UnitX, out var hit));
+        Assert.Equal(6f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void QueriesAllocateNothing()
+    {
+        using var host = new TestHost();
+        PhysicsScene.Box(new Vector3(0f, 0f, 5f), Vector3.One);
+        var colliders = new List<Collider>(8);
+        var hits = new List<RaycastHit>(8);
+        Raycast(Vector3.Zero, Vector3.UnitZ, out _);
+        SphereCast(Vector3.Zero, 0.2f, Vector3.UnitZ, out _);
+        OverlapSphere(new Vector3(0f, 0f, 5f), 1f, colliders);
+        RaycastAll(Vector3.Zero, Vector3.UnitZ, hits);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            Raycast(Vector3.Zero, Vector3.UnitZ, out _);
+            SphereCast(Vector3.Zero, 0.2f, Vector3.UnitZ, out _);
+            OverlapSphere(new Vector3(0f, 0f, 5f), 1f, colliders);
+            RaycastAll(Vector3.Zero, Vector3.UnitZ, hits);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void LayerNamesRoundTrip()
+    {
+        Assert.Equal(0, LayerMask.NameToLayer("Default"));
+        Assert.Equal(2, LayerMask.NameToLayer("Ignore Raycast"));
+        Assert.Equal("Vehicle", LayerMask.LayerToName(LayerMask.NameToLayer("Vehicle")));
+        Assert.Equal(-1, LayerMask.NameToLayer("Nope"));
+        Assert.Equal((1 << LayerMask.Player) | (1 << LayerMask.EnemyBase), LayerMask.GetMask("Player", "EnemyBase", "Nope"));
+        Assert.Equal("", LayerMask.LayerToName(40));
+    }
+}
