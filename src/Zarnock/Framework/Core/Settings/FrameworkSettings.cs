@@ -1,0 +1,173 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Text.Json;
+using Engine;
+using Engine.Hosting;
+
+namespace KvFramework.Settings;
+
+/// <summary>
+/// Build settings of the framework, from the resource "Settings" (assets/Resources/Settings.json).
+/// Each value can be replaced by an environment variable: "ZARNOCK_" and the setting's name in
+/// upper snake case (ZARNOCK_SAVE_GAME_KEY, ZARNOCK_NTP_SERVERS as a comma-separated list).
+/// Keys and salts are never written to the log.
+/// </summary>
+public sealed class FrameworkSettings
+{
+    public const string ResourceName = "Settings";
+
+    private static readonly ConcurrentDictionary<string, FrameworkSettings> s_byFolder = new(StringComparer.Ordinal);
+
+    private FrameworkSettings()
+    {
+    }
+
+    /// <summary>The 16-byte key that enciphers the save file; empty when none is configured.</summary>
+    public byte[] SaveGameKey { get; private set; } = [];
+
+    /// <summary>The fixed salt of enciphered text files.</summary>
+    public byte[] SaveFileSalt { get; private set; } = [];
+
+    /// <summary>Name of the keychain's one entry.</summary>
+    public string KeychainKey { get; private set; } = "KvKeychain";
+
+    /// <summary>Network-time servers in the order they are tried.</summary>
+    public IReadOnlyList<string> NtpServers { get; private set; } = [];
+
+    public int NtpPort { get; private set; } = 123;
+
+    /// <summary>Package names reported as installed on a platform without a package manager.</summary>
+    public IReadOnlyList<string> InstalledPackages { get; private set; } = [];
+
+    /// <summary>The settings of the running game's resources, read once per resources folder.</summary>
+    public static FrameworkSettings Current
+    {
+        get
+        {
+            var folder = Host.CurrentOrNull != null ? Resources.Folder : Path.Combine(AppContext.BaseDirectory, "assets", "Resources");
+            return s_byFolder.GetOrAdd(folder, static f => FromFile(Path.Combine(f, ResourceName + ".json")));
+        }
+    }
+
+    public static FrameworkSettings FromFile(string path)
+    {
+        string? json = null;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Settings: cannot read {path}: {e.Message}");
+        }
+
+        return Parse(json, Environment.GetEnvironmentVariable);
+    }
+
+    /// <summary>The settings of a JSON text (none for the defaults) with overrides from <paramref name="environment"/>.</summary>
+    public static FrameworkSettings Parse(string? json, Func<string, string?> environment)
+    {
+        var settings = new FrameworkSettings();
+        if (json != null)
+        {
+            try
+            {
+                using var document = JsonDocument.Parse(json);
+                settings.Read(document.RootElement);
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+            {
+                Log.Error($"Settings: the settings file is unreadable ({e.Message}); using defaults.");
+            }
+        }
+
+        settings.Override(environment);
+        return settings;
+    }
+
+    private void Read(JsonElement root)
+    {
+        foreach (var property in root.EnumerateObject())
+        {
+            var value = property.Value;
+            switch (property.Name)
+            {
+                case nameof(SaveGameKey):
+                    SaveGameKey = Convert.FromHexString(value.GetString() ?? "");
+                    break;
+                case nameof(SaveFileSalt):
+                    SaveFileSalt = Convert.FromHexString(value.GetString() ?? "");
+                    break;
+                case nameof(KeychainKey):
+                    KeychainKey = value.GetString() ?? KeychainKey;
+                    break;
+                case nameof(NtpServers):
+                    NtpServers = Strings(value);
+                    break;
+                case nameof(NtpPort):
+                    NtpPort = value.GetInt32();
+                    break;
+                case nameof(InstalledPackages):
+                    InstalledPackages = Strings(value);
+                    break;
+            }
+        }
+    }
+
+    private void Override(Func<string, string?> environment)
+    {
+        SaveGameKey = Hex(environment, "ZARNOCK_SAVE_GAME_KEY", SaveGameKey);
+        SaveFileSalt = Hex(environment, "ZARNOCK_SAVE_FILE_SALT", SaveFileSalt);
+        KeychainKey = environment("ZARNOCK_KEYCHAIN_KEY") is { Length: > 0 } keychain ? keychain : KeychainKey;
+        NtpServers = List(environment("ZARNOCK_NTP_SERVERS")) ?? NtpServers;
+        InstalledPackages = List(environment("ZARNOCK_INSTALLED_PACKAGES")) ?? InstalledPackages;
+        if (environment("ZARNOCK_NTP_PORT") is { Length: > 0 } port)
+        {
+            if (int.TryParse(port, NumberStyles.None, CultureInfo.InvariantCulture, out var p) && p is > 0 and <= 65535)
+            {
+                NtpPort = p;
+            }
+            else
+            {
+                Log.Error("Settings: ZARNOCK_NTP_PORT is not a port number; keeping " + NtpPort.ToString(CultureInfo.InvariantCulture) + ".");
+            }
+        }
+    }
+
+    private static byte[] Hex(Func<string, string?> environment, string variable, byte[] fallback)
+    {
+        var text = environment(variable);
+        if (string.IsNullOrEmpty(text))
+        {
+            return fallback;
+        }
+
+        try
+        {
+            return Convert.FromHexString(text);
+        }
+        catch (FormatException)
+        {
+            // The value may be a secret: name the variable, never its content.
+            Log.Error($"Settings: {variable} is not hexadecimal; keeping the packaged value.");
+            return fallback;
+        }
+    }
+
+    private static string[]? List(string? text) =>
+        text == null ? null : text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    private static string[] Strings(JsonElement array)
+    {
+        var list = new List<string>();
+        foreach (var item in array.EnumerateArray())
+        {
+            if (item.GetString() is { Length: > 0 } s)
+            {
+                list.Add(s);
+            }
+        }
+
+        return list.ToArray();
+    }
+}
