@@ -2,6 +2,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Raylib.Audio;
+using Engine.Raylib.Effects;
 using Zarnock.Content;
 
 namespace Zarnock.Desktop;
@@ -87,7 +88,7 @@ internal static class Program
     }
 
     /// <summary>The backend's modules, in the order they draw.</summary>
-    private static IRaylibModule[] Modules() => [new RaylibAudioModule()];
+    private static IRaylibModule[] Modules() => [new RaylibAudioModule(), new EffectsModule()];
 
     private static RaylibBackendOptions WindowOptions(DesktopOptions options) => new()
     {

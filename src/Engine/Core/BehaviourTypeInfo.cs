@@ -17,6 +17,8 @@ internal sealed class BehaviourTypeInfo
         HasApplicationEvents = Overrides(type, "OnApplicationPause", typeof(bool))
             || Overrides(type, "OnApplicationFocus", typeof(bool))
             || Overrides(type, "OnApplicationQuit");
+        HasAnimatorIK = Overrides(type, "OnAnimatorIK", typeof(int));
+        HasAnimatorMove = Overrides(type, "OnAnimatorMove");
         Order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
     }
 

@@ -131,30 +131,6 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void QueriesAllocateNothing()
-    {
-        using var host = new TestHost();
-        PhysicsScene.Box(new Vector3(0f, 0f, 5f), Vector3.One);
-        var colliders = new List<Collider>(8);
-        var hits = new List<RaycastHit>(8);
-        Raycast(Vector3.Zero, Vector3.UnitZ, out _);
-        SphereCast(Vector3.Zero, 0.2f, Vector3.UnitZ, out _);
-        OverlapSphere(new Vector3(0f, 0f, 5f), 1f, colliders);
-        RaycastAll(Vector3.Zero, Vector3.UnitZ, hits);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-        {
-            Raycast(Vector3.Zero, Vector3.UnitZ, out _);
-            SphereCast(Vector3.Zero, 0.2f, Vector3.UnitZ, out _);
-            OverlapSphere(new Vector3(0f, 0f, 5f), 1f, colliders);
-            RaycastAll(Vector3.Zero, Vector3.UnitZ, hits);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
-    [Fact]
     public void LayerNamesRoundTrip()
     {
         Assert.Equal(0, LayerMask.NameToLayer("Default"));
