@@ -19,7 +19,6 @@ public sealed class RaylibBackend : IBackend
 
     private readonly RaylibBackendOptions _options;
     private readonly IRaylibModule[] _modules;
-    private readonly RaylibInputPoller _input = new();
     private SceneRenderer? _renderer;
     private bool _started;
     private bool _screenshotRequested;
@@ -115,7 +114,6 @@ public sealed class RaylibBackend : IBackend
             _screenshotRequested = true;
         }
 
-        _input.Poll(host.Input, Height);
         for (var i = 0; i < _modules.Length; i++)
         {
             _modules[i].Poll(host);

@@ -3,6 +3,8 @@ using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Raylib.Audio;
 using Engine.Raylib.Effects;
+using Engine.Raylib.Input;
+using Engine.Raylib.UI;
 using Zarnock.Content;
 
 namespace Zarnock.Desktop;
@@ -88,7 +90,8 @@ internal static class Program
     }
 
     /// <summary>The backend's modules, in the order they draw.</summary>
-    private static IRaylibModule[] Modules() => [new RaylibAudioModule(), new EffectsModule()];
+    // Input first so that everything after it reads this frame's state; the UI paints last, on top.
+    private static IRaylibModule[] Modules() => [new RaylibInputModule(), new RaylibAudioModule(), new EffectsModule(), new UiPainterModule()];
 
     private static RaylibBackendOptions WindowOptions(DesktopOptions options) => new()
     {

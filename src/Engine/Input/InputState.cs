@@ -53,6 +53,8 @@ public sealed class InputState
 
     public bool Pressed(int pad, GamepadButton button) => IsDown(pad, button) && !_previousButtons[pad, (int)button];
 
+    public bool WasDown(int pad, GamepadButton button) => (uint)pad < MaxGamepads && _previousButtons[pad, (int)button];
+
     public bool Released(int pad, GamepadButton button) => (uint)pad < MaxGamepads && !_buttons[pad, (int)button] && _previousButtons[pad, (int)button];
 
     public void SetButton(int pad, GamepadButton button, bool down) => _buttons[pad, (int)button] = down;

@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Zarnock.Content.Sandbox;
+using Zarnock.Content.Scenes;
 
 namespace Zarnock.Content;
 
@@ -7,11 +8,12 @@ namespace Zarnock.Content;
 public static class GameContent
 {
     /// <summary>The scene a plain start opens.</summary>
-    public const string StartScene = SandboxScene.Name;
+    public const string StartScene = FlowScenes.StartScene;
 
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
         host.SceneRegistry.Register(SandboxScene.Name, SandboxScene.Build);
+        FlowScenes.Register(host);
     }
 }

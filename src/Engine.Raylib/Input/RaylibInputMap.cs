@@ -1,18 +1,47 @@
 using Engine.Input;
 using Raylib_cs;
+using PadAxis = Engine.Input.GamepadAxis;
+using PadButton = Engine.Input.GamepadButton;
+using RlPadAxis = Raylib_cs.GamepadAxis;
+using RlPadButton = Raylib_cs.GamepadButton;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Input;
 
-/// <summary>Which raylib key or mouse button stands for each <see cref="KeyCode"/>.</summary>
-internal static class RaylibKeyMap
+/// <summary>Which raylib key, mouse button and gamepad control stands for each of the engine's.</summary>
+internal static class RaylibInputMap
 {
     /// <summary>Raylib's key for each keyboard <see cref="KeyCode"/>; <see cref="KeyboardKey.Null"/> for none.</summary>
     public static readonly KeyboardKey[] Keys = BuildKeys();
 
-    /// <summary>The mouse buttons in the order of <see cref="KeyCode.Mouse0"/> to <see cref="KeyCode.Mouse4"/>.</summary>
+    /// <summary>The mouse buttons of <see cref="KeyCode.Mouse0"/> to <see cref="KeyCode.Mouse4"/>.</summary>
     public static readonly MouseButton[] MouseButtons =
     [
         MouseButton.Left, MouseButton.Right, MouseButton.Middle, MouseButton.Side, MouseButton.Extra,
+    ];
+
+    /// <summary>Raylib's axis for each <see cref="PadAxis"/>.</summary>
+    public static readonly RlPadAxis[] Axes =
+    [
+        RlPadAxis.LeftX, RlPadAxis.LeftY, RlPadAxis.RightX, RlPadAxis.RightY, RlPadAxis.LeftTrigger, RlPadAxis.RightTrigger,
+    ];
+
+    /// <summary>Raylib's button for each <see cref="PadButton"/>, by position on the pad.</summary>
+    public static readonly RlPadButton[] Buttons =
+    [
+        RlPadButton.RightFaceDown,
+        RlPadButton.RightFaceRight,
+        RlPadButton.RightFaceLeft,
+        RlPadButton.RightFaceUp,
+        RlPadButton.LeftTrigger1,
+        RlPadButton.RightTrigger1,
+        RlPadButton.MiddleLeft,
+        RlPadButton.MiddleRight,
+        RlPadButton.LeftThumb,
+        RlPadButton.RightThumb,
+        RlPadButton.LeftFaceUp,
+        RlPadButton.LeftFaceDown,
+        RlPadButton.LeftFaceLeft,
+        RlPadButton.LeftFaceRight,
     ];
 
     private static KeyboardKey[] BuildKeys()

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib.UI;
+
+/// <summary>
+/// Draws every enabled canvas, lowest sort order first, over the 3D view: tinted, nine-sliced and
+/// filled images, raw images and text (rasterised at its drawn pixel size on whole pixels), clipped by
+/// scroll views' viewports and faded by canvas groups.
+/// </summary>
+public sealed class UiPainterModule : IRaylibModule
+{
+    private readonly UIDrawList _list = new();
+    private readonly UiTextureCache _textures = new();
+    private UISystem? _ui;
+    private bool _scissor;
+    private Engine.UI.Rect _scissorRect;
+
+    /// <summary>The draw list of the last frame (for inspection).</summary>
+    public UIDrawList DrawList => _list;
+
+    public void Start(Host host)
+    {
+        _ui = host.GetSystem<UISystem>();
+        _ui.FontMetrics = new RaylibFontMetrics();
+    }
+
+    public void Poll(Host host)
+    {
+    }
+
+    public void DrawWorld(Host host)
+    {
+    }
+
+    public void DrawOverlay(Host host)
+    {
+        if (_ui == null)
+        {
+            return;
+        }
+
+        _ui.BuildDrawList(_list);
+        var height = host.ScreenHeight;
+        Rlgl.DrawRenderBatchActive();
+
+        // Mirrored (negatively scaled) UI must still show, whatever the winding of its triangles.
+        Rlgl.DisableBackfaceCulling();
+        var commands = _list.Commands;
+        var vertices = _list.Vertices;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var command = ref commands[i];
+            ApplyClip(command, height);
+            if (command.Kind == UIDrawCommandKind.Triangles)
+            {
+                DrawTriangles(vertices.Slice(command.FirstVertex, command.VertexCount), _textures.Get(command.Texture), height);
+            }
+            else if (command.Text != null)
+            {
+                DrawText(command.Text, command.Origin, command.Color, height);
+            }
+        }
+
+        if (_scissor)
+        {
+            RL.EndScissorMode();
+            _scissor = false;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        _textures.EndFrame();
+    }
+
+    public void Dispose() => _textures.Dispose();
+
+    private static void DrawTriangles(ReadOnlySpan<UIVertex> vertices, uint texture, int height)
+    {
+        // Raylib's batch takes up to a few thousand vertices at a time; feed it in chunks of whole triangles.
+        const int Chunk = 3 * 512;
+        for (var start = 0; start < vertices.Length; start += Chunk)
+        {
+            var count = Math.Min(Chunk, vertices.Length - start);
+            Rlgl.CheckRenderBatchLimit(count);
+
+            // Begin before SetTexture: beginning a new primitive mode resets the batch's texture.
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(texture);
+            for (var i = start; i < start + count; i++)
+            {
+                ref readonly var v = ref vertices[i];
+                var c = v.Color;
+                Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Rlgl.Vertex2f(v.Position.X, height - v.Position.Y);
+            }
+
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    private static void DrawText(Text text, Vector2 origin, Engine.Rendering.Color color, int height)
+    {
+        var layout = text.Layout;
+        var glyphs = layout.Glyphs;
+        if (glyphs.Length == 0 || color.A <= 0f)
+        {
+            return;
+        }
+
+        var font = RaylibFonts.Get(layout.PixelSize, layout.Bold);
+        var topLeft = new Vector2(origin.X, height - origin.Y);
+        var size = layout.PixelSize;
+        if (text.Effect != TextEffect.None)
+        {
+            var effect = text.EffectColor;
+            var tint = ToRaylib(effect.WithAlpha(effect.A * color.A));
+            var d = new Vector2(text.EffectDistance.X, -text.EffectDistance.Y);
+            if (text.Effect == TextEffect.Shadow)
+            {
+                DrawGlyphs(font, glyphs, topLeft + d, size, tint);
+            }
+            else
+            {
+                for (var dy = -1; dy <= 1; dy++)
+                {
+                    for (var dx = -1; dx <= 1; dx++)
+                    {
+                        if (dx != 0 || dy != 0)
+                        {
+                            DrawGlyphs(font, glyphs, topLeft + new Vector2(dx * MathF.Abs(d.X), dy * MathF.Abs(d.Y)), size, tint);
+                        }
+                    }
+                }
+            }
+        }
+
+        DrawGlyphs(font, glyphs, topLeft, size, ToRaylib(color));
+    }
+
+    private static void DrawGlyphs(Font font, ReadOnlySpan<TextGlyph> glyphs, Vector2 topLeft, int size, Raylib_cs.Color tint)
+    {
+        var snapped = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+        for (var i = 0; i < glyphs.Length; i++)
+        {
+            var g = glyphs[i];
+            RL.DrawTextCodepoint(font, g.Codepoint, snapped + new Vector2(g.X, g.Y), size, tint);
+        }
+    }
+
+    /// <summary>Sets the scissor to the command's clip (screen pixels, y up), flushing only when it changes.</summary>
+    private void ApplyClip(in UIDrawCommand command, int height)
+    {
+        if (!command.Clipped)
+        {
+            if (_scissor)
+            {
+                RL.EndScissorMode();
+                _scissor = false;
+            }
+
+            return;
+        }
+
+        if (_scissor && command.Clip == _scissorRect)
+        {
+            return;
+        }
+
+        var c = command.Clip;
+        var x = (int)MathF.Floor(c.X);
+        var top = (int)MathF.Floor(height - c.YMax);
+        var w = Math.Max(0, (int)MathF.Ceiling(c.XMax) - x);
+        var h = Math.Max(0, (int)MathF.Ceiling(height - c.Y) - top);
+        RL.BeginScissorMode(x, top, w, h);
+        _scissor = true;
+        _scissorRect = c;
+    }
+
+    private static Raylib_cs.Color ToRaylib(Engine.Rendering.Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

@@ -1,0 +1,8 @@
+namespace Engine.UI;
+
+/// <summary>How a <see cref="ContentSizeFitter"/> sizes one axis.</summary>
+public enum FitMode
+{
+    Unconstrained,
+    PreferredSize,
+}

@@ -1,0 +1,64 @@
+using System.Text.Json;
+using Engine;
+using Zarnock.Content.Catalogue;
+using Zarnock.Profile;
+
+// Not Zarnock.Content.App: a namespace of that name would hide the App class from all content code.
+namespace Zarnock.Content;
+
+/// <summary>Reads the regions of the map, in map order, from <c>assets/Resources/Catalogue/regions.json</c>.</summary>
+public static class RegionLoader
+{
+    public const string RegionsResource = "Catalogue/regions";
+
+    private static readonly JsonDocumentOptions s_json = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <exception cref="CatalogueException">The file is missing, or a region is unusable.</exception>
+    public static List<RegionData> Load()
+    {
+        const string file = RegionsResource + ".json";
+        var text = Resources.LoadText(RegionsResource) ?? throw new CatalogueException($"{file}: the file is missing from {Resources.Folder}.");
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text, s_json);
+        }
+        catch (JsonException e)
+        {
+            throw new CatalogueException($"{file}: not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
+        }
+
+        using (document)
+        {
+            var regions = new List<RegionData>();
+            var scenes = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var entry in CatalogueEntry.ListOf(file, document.RootElement, "regions"))
+            {
+                var scene = entry.Text("_scene");
+                if (!scenes.Add(scene))
+                {
+                    throw entry.Fail("_scene", $"the scene \"{scene}\" already belongs to another region");
+                }
+
+                regions.Add(new RegionData(
+                    entry.Text("_titleKey"),
+                    scene,
+                    entry.Text("_sceneThumbnail", allowEmpty: true),
+                    entry.Integer("_totalLevels", min: 1),
+                    entry.Flag("_unlocked")));
+                entry.Finish();
+            }
+
+            if (regions.Count == 0)
+            {
+                throw new CatalogueException($"{file}: the game needs at least one region.");
+            }
+
+            return regions;
+        }
+    }
+}

@@ -1,0 +1,22 @@
+using Engine.Hosting;
+
+namespace Zarnock.Content.Scenes;
+
+/// <summary>The application template and the scenes the player moves between: the menu, the loading scene and one scene per region.</summary>
+public static class FlowScenes
+{
+    public const string StartScene = PlaceholderMenu.SceneName;
+
+    /// <exception cref="Catalogue.CatalogueException">The authored regions are unusable.</exception>
+    public static void Register(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        AppTemplate.Register(host);
+        host.SceneRegistry.Register(PlaceholderMenu.SceneName, PlaceholderMenu.Build);
+        host.SceneRegistry.Register(PlaceholderLoading.SceneName, PlaceholderLoading.Build);
+        foreach (var region in RegionLoader.Load())
+        {
+            host.SceneRegistry.Register(region.SceneName, PlaceholderLevel.Build);
+        }
+    }
+}

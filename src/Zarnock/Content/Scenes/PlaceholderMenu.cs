@@ -1,0 +1,83 @@
+using System.Globalization;
+using Engine;
+using Engine.Input;
+using Engine.Localization;
+using Engine.UI;
+using KvFramework;
+
+namespace Zarnock.Content.Scenes;
+
+/// <summary>
+/// The menu scene until the real menus exist: the coin balance, the region and level that Play
+/// starts, and the Play button (Enter works too).
+/// </summary>
+public sealed class PlaceholderMenu : Behaviour
+{
+    public const string SceneName = AppTemplate.MenuScene;
+
+    private Text? _coins;
+    private Text? _mission;
+    private Button? _play;
+    private bool _starting;
+
+    public static void Build(Scene scene)
+    {
+        var canvas = ScreenBuilder.Screen("Menu Canvas");
+        var menu = canvas.GameObject.AddComponent<PlaceholderMenu>();
+        ScreenBuilder.Label(canvas, "Title", "ZARNOCK", 140, 300f, ScreenBuilder.Accent);
+        menu._coins = ScreenBuilder.Label(canvas, "Coins", "", 56, 120f);
+        menu._mission = ScreenBuilder.Label(canvas, "Mission", "", 44, 30f);
+        menu._play = ScreenBuilder.Button(canvas, "Play", "", -160f, menu.Play);
+    }
+
+    protected override void Start()
+    {
+        var user = App.User;
+        if (user == null)
+        {
+            Log.Error("PlaceholderMenu: there is no application object, so there is nothing to play.");
+            return;
+        }
+
+        user.OnSoftCurrencyChanged += ShowCoins;
+        ShowCoins(0, user.SoftCurrency);
+
+        // Texts are filled only now: making the application object chose their language.
+        _play!.GetComponentInChildren<Text>()!.Value = LocalizationTable.Current.Get("menuPlay");
+        var region = user.Regions.Selected;
+        _mission!.Value = region == null
+            ? ""
+            : string.Create(CultureInfo.InvariantCulture, $"{region.Title} · {region.SelecetdLevel + 1}/{region.TotalLevel}");
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
+        {
+            Play();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (App.IsVaild && App.User is { } user)
+        {
+            user.OnSoftCurrencyChanged -= ShowCoins;
+        }
+    }
+
+    private void ShowCoins(int old, int amount)
+        => _coins!.Value = LocalizationTable.Current.Get("coinsTitle") + ": " + amount.ToString("N0", CultureInfo.InvariantCulture);
+
+    private void Play()
+    {
+        if (_starting || App.User?.Regions.Selected == null)
+        {
+            return;
+        }
+
+        _starting = true;
+        _play!.Interactable = false;
+        App.LoadingLevel();
+    }
+}

@@ -1,0 +1,58 @@
+namespace KvFramework;
+
+/// <summary>
+/// The services the shell starts or drives that live outside it. Each one defaults to an honest
+/// absence — no crash reports are sent, no music plays, no ads exist — until a real service is
+/// plugged in for the running host.
+/// </summary>
+public static class AppServices
+{
+    private static readonly Absent s_absent = new();
+
+    /// <summary>The ads controller used when the application object carries none: no ads to show or hide.</summary>
+    public static IAdsController NoAds => s_absent;
+
+    /// <summary>The native-ad provider used when the application object carries none: never ready.</summary>
+    public static INativeAdProvider NoNativeAds => s_absent;
+
+    public static ICrashReporter CrashReporter
+    {
+        get => HostStatic<Slots>.Get()._crashReporter;
+        set => HostStatic<Slots>.Get()._crashReporter = value ?? s_absent;
+    }
+
+    public static IMusicPlayer Music
+    {
+        get => HostStatic<Slots>.Get()._music;
+        set => HostStatic<Slots>.Get()._music = value ?? s_absent;
+    }
+
+    private sealed class Slots
+    {
+        public ICrashReporter _crashReporter = s_absent;
+        public IMusicPlayer _music = s_absent;
+    }
+
+    private sealed class Absent : ICrashReporter, IAdsController, INativeAdProvider, IMusicPlayer
+    {
+        public bool IsReady => false;
+
+        public bool Mute
+        {
+            get => false;
+            set { }
+        }
+
+        public void Start()
+        {
+        }
+
+        public void TryShowBanner()
+        {
+        }
+
+        public void HideBanner()
+        {
+        }
+    }
+}
