@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Rendering;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 using Material = Engine.Rendering.Material;
 using Mesh = Engine.Rendering.Mesh;
+using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Rendering;
 

@@ -197,7 +197,7 @@ public sealed class ParticleSystem : Behaviour
                 {
                     // Carry the overshoot into the next cycle and fire its early bursts.
                     _time -= Duration;
-                                EmitBursts(-1f, _time);
+                    EmitBursts(-1f, _time);
                 }
                 else
                 {
@@ -256,26 +256,26 @@ public sealed class ParticleSystem : Behaviour
         switch (Shape)
         {
             case ParticleSystemShape.Sphere:
-            {
-                var d = Engine.Random.OnUnitSphere;
-                return (d * ShapeRadius * MathF.Cbrt(Engine.Random.Value), d);
-            }
+                {
+                    var d = Engine.Random.OnUnitSphere;
+                    return (d * ShapeRadius * MathF.Cbrt(Engine.Random.Value), d);
+                }
 
             case ParticleSystemShape.Hemisphere:
-            {
-                var d = Engine.Random.OnUnitSphere;
-                d.Z = MathF.Abs(d.Z);
-                return (d * ShapeRadius * MathF.Cbrt(Engine.Random.Value), d);
-            }
+                {
+                    var d = Engine.Random.OnUnitSphere;
+                    d.Z = MathF.Abs(d.Z);
+                    return (d * ShapeRadius * MathF.Cbrt(Engine.Random.Value), d);
+                }
 
             case ParticleSystemShape.Cone:
-            {
-                var disc = Engine.Random.InsideUnitCircle * ShapeRadius;
-                var angle = Engine.Random.Value * MathF.PI * 2f;
-                var spread = MathF.Tan(Math.Clamp(ShapeAngle, 0f, 89f) * Mathf.Deg2Rad) * MathF.Sqrt(Engine.Random.Value);
-                var direction = Vector3.Normalize(new Vector3(MathF.Cos(angle) * spread, MathF.Sin(angle) * spread, 1f));
-                return (new Vector3(disc.X, disc.Y, 0f), direction);
-            }
+                {
+                    var disc = Engine.Random.InsideUnitCircle * ShapeRadius;
+                    var angle = Engine.Random.Value * MathF.PI * 2f;
+                    var spread = MathF.Tan(Math.Clamp(ShapeAngle, 0f, 89f) * Mathf.Deg2Rad) * MathF.Sqrt(Engine.Random.Value);
+                    var direction = Vector3.Normalize(new Vector3(MathF.Cos(angle) * spread, MathF.Sin(angle) * spread, 1f));
+                    return (new Vector3(disc.X, disc.Y, 0f), direction);
+                }
 
             default:
                 return (Vector3.Zero, Vector3.UnitZ);
