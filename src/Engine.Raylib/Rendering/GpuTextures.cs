@@ -5,16 +5,17 @@ using Texture2D = Engine.Rendering.Texture2D;
 namespace Engine.Raylib.Rendering;
 
 /// <summary>Textures on the GPU, uploaded on first draw and again when their <see cref="Texture2D.Version"/> moves on.</summary>
-internal sealed class GpuTextures : IDisposable
+/// <param name="wrap">Repeat for world surfaces; clamp for UI, where a nine-slice must not bleed across edges.</param>
+internal sealed class GpuTextures(TextureWrap wrap) : IDisposable
 {
-    private readonly Dictionary<Texture2D, Entry> _textures = new();
+    private readonly Dictionary<Texture2D, Entry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> _stale = new();
 
     public Raylib_cs.Texture2D Get(Texture2D texture, int frame)
     {
         if (!_textures.TryGetValue(texture, out var entry))
         {
-            entry = new Entry { Gpu = Upload(texture), Version = texture.Version };
+            entry = new Entry { Gpu = Upload(texture, wrap), Version = texture.Version };
             _textures.Add(texture, entry);
         }
         else if (entry.Version != texture.Version)
@@ -57,7 +58,7 @@ internal sealed class GpuTextures : IDisposable
         _textures.Clear();
     }
 
-    private static unsafe Raylib_cs.Texture2D Upload(Texture2D texture)
+    private static unsafe Raylib_cs.Texture2D Upload(Texture2D texture, TextureWrap wrap)
     {
         Raylib_cs.Texture2D gpu;
         fixed (byte* pixels = texture.Pixels)
@@ -74,7 +75,7 @@ internal sealed class GpuTextures : IDisposable
         }
 
         RL.SetTextureFilter(gpu, TextureFilter.Bilinear);
-        RL.SetTextureWrap(gpu, TextureWrap.Repeat);
+        RL.SetTextureWrap(gpu, wrap);
         return gpu;
     }
 
