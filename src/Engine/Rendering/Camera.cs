@@ -28,14 +28,11 @@ public sealed class Camera : Behaviour
     public Color FogColor { get; set; } = new(0.62f, 0.72f, 0.85f);
 
     /// <summary>The main camera, or null when no enabled camera is tagged "MainCamera".</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            var go = GameObject.FindWithTag(MainCameraTag);
-            return go?.GetComponent<Camera>() is { IsActiveAndEnabled: true } camera ? camera : null;
-        }
-    }
+    public static Camera? Main => RenderRegistry.Of(Host.Current).FindMainCamera();
+
+    protected override void OnEnable() => RenderRegistry.Of(Host.Current).Cameras.Add(this);
+
+    protected override void OnDisable() => RenderRegistry.Of(Host.Current).Cameras.Remove(this);
 
     public float Aspect
     {

@@ -15,6 +15,9 @@ internal sealed class RenderRegistry : HostSystem
 
     public List<ScreenCaption> Captions { get; } = new();
 
+    /// <summary>Enabled cameras in the order they were enabled.</summary>
+    public List<Camera> Cameras { get; } = new();
+
     public static RenderRegistry Of(Host host) => host.GetSystem<RenderRegistry>();
 
     public void Add(MeshRenderer renderer)
@@ -37,6 +40,20 @@ internal sealed class RenderRegistry : HostSystem
         last.RegistryIndex = index;
         Renderers.RemoveAt(Renderers.Count - 1);
         renderer.RegistryIndex = -1;
+    }
+
+    /// <summary>The first enabled camera whose object is tagged "MainCamera", or null.</summary>
+    public Camera? FindMainCamera()
+    {
+        for (var i = 0; i < Cameras.Count; i++)
+        {
+            if (Cameras[i].CompareTag(Camera.MainCameraTag))
+            {
+                return Cameras[i];
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The first enabled directional light, or null.</summary>
