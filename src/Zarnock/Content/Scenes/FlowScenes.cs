@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Zarnock.Content.Sounds;
 
 namespace Zarnock.Content.Scenes;
 
@@ -12,6 +13,7 @@ public static class FlowScenes
     {
         ArgumentNullException.ThrowIfNull(host);
         AppTemplate.Register(host);
+        SoundManagerTemplate.Register(host);
         host.SceneRegistry.Register(PlaceholderMenu.SceneName, PlaceholderMenu.Build);
         host.SceneRegistry.Register(PlaceholderLoading.SceneName, PlaceholderLoading.Build);
         foreach (var region in RegionLoader.Load())

@@ -4,6 +4,8 @@ using Engine.Input;
 using Engine.Localization;
 using Engine.UI;
 using KvFramework;
+using KvFramework.Audio;
+using Zarnock.Content.Sounds;
 
 namespace Zarnock.Content.Scenes;
 
@@ -28,6 +30,12 @@ public sealed class PlaceholderMenu : Behaviour
         menu._coins = ScreenBuilder.Label(canvas, "Coins", "", 56, 120f);
         menu._mission = ScreenBuilder.Label(canvas, "Mission", "", 44, 30f);
         menu._play = ScreenBuilder.Button(canvas, "Play", "", -160f, menu.Play);
+
+        // The sound manager outlives the scene; coming back to the menu finds the first one again.
+        if (!SoundManager.IsVaild)
+        {
+            Instantiate(TemplateLibrary.Current.Get(SoundManagerTemplate.Name));
+        }
     }
 
     protected override void Start()
@@ -39,6 +47,7 @@ public sealed class PlaceholderMenu : Behaviour
             return;
         }
 
+        SoundManager.PlayMusic();
         user.OnSoftCurrencyChanged += ShowCoins;
         ShowCoins(0, user.SoftCurrency);
 
@@ -77,6 +86,7 @@ public sealed class PlaceholderMenu : Behaviour
         }
 
         _starting = true;
+        SoundManager.PlayClickClip();
         _play!.Interactable = false;
         App.LoadingLevel();
     }

@@ -115,7 +115,7 @@ public sealed class App : AppBase<App>
             }
 
             shared._musicEnabled = value;
-            AppServices.Music.Mute = !value;
+            Audio.Music.Mute = !value;
             CustomPrefs.SetInt(MusicEnabledKey, value ? 1 : 0);
             SaveGame();
         }

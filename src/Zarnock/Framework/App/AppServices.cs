@@ -2,7 +2,7 @@ namespace KvFramework;
 
 /// <summary>
 /// The services the shell starts or drives that live outside it. Each one defaults to an honest
-/// absence — no crash reports are sent, no music plays, no ads exist — until a real service is
+/// absence — no crash reports are sent, no ads exist — until a real service is
 /// plugged in for the running host.
 /// </summary>
 public static class AppServices
@@ -21,27 +21,14 @@ public static class AppServices
         set => HostStatic<Slots>.Get()._crashReporter = value ?? s_absent;
     }
 
-    public static IMusicPlayer Music
-    {
-        get => HostStatic<Slots>.Get()._music;
-        set => HostStatic<Slots>.Get()._music = value ?? s_absent;
-    }
-
     private sealed class Slots
     {
         public ICrashReporter _crashReporter = s_absent;
-        public IMusicPlayer _music = s_absent;
     }
 
-    private sealed class Absent : ICrashReporter, IAdsController, INativeAdProvider, IMusicPlayer
+    private sealed class Absent : ICrashReporter, IAdsController, INativeAdProvider
     {
         public bool IsReady => false;
-
-        public bool Mute
-        {
-            get => false;
-            set { }
-        }
 
         public void Start()
         {

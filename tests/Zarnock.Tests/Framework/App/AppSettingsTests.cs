@@ -43,8 +43,6 @@ public sealed class AppSettingsTests
     public void OnlyAStoredMusicSettingOfOneReadsAsOn(int stored, bool expected)
     {
         using var host = AppFixture.NewHost();
-        var music = new MusicPlayerProbe();
-        AppServices.Music = music;
         var document = new SaveDocument(0);
         document.Root["CustomPrefs"] = new SaveObject { ["Int"] = new SaveObject { [App.MusicEnabledKey] = stored } };
         Assert.True(document.Save(App.SaveFilePath, App.DefaultSaveGameKey));
@@ -52,8 +50,7 @@ public sealed class AppSettingsTests
         AppFixture.Start(host);
 
         Assert.Equal(expected, App.MusicEnable);
-        Assert.Equal(!expected, music.Mute);
-        Assert.Equal(expected ? 0 : 1, music.Changes);
+        Assert.Equal(!expected, KvFramework.Audio.Music.Mute);
     }
 
     [Fact]
@@ -84,22 +81,5 @@ public sealed class AppSettingsTests
         AppFixture.Start(host);
 
         Assert.Equal(expected, LocalizationTable.Current.CurrentLanguage);
-    }
-
-    private sealed class MusicPlayerProbe : IMusicPlayer
-    {
-        private bool _mute;
-
-        public int Changes { get; private set; }
-
-        public bool Mute
-        {
-            get => _mute;
-            set
-            {
-                _mute = value;
-                Changes++;
-            }
-        }
     }
 }
