@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Zarnock.Content.Levels;
 using Zarnock.Content.Sandbox;
 using Zarnock.Content.Scenes;
 
@@ -14,6 +15,9 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(host);
         host.SceneRegistry.Register(SandboxScene.Name, SandboxScene.Build);
+
+        // Regions with a layout are registered first; the flow fills in placeholders for the rest.
+        LevelScenes.Register(host);
         FlowScenes.Register(host);
     }
 }

@@ -18,7 +18,10 @@ public static class FlowScenes
         host.SceneRegistry.Register(PlaceholderLoading.SceneName, PlaceholderLoading.Build);
         foreach (var region in RegionLoader.Load())
         {
-            host.SceneRegistry.Register(region.SceneName, PlaceholderLevel.Build);
+            if (!host.SceneRegistry.Contains(region.SceneName))
+            {
+                host.SceneRegistry.Register(region.SceneName, PlaceholderLevel.Build);
+            }
         }
     }
 }

@@ -1,4 +1,7 @@
+using Engine;
+using KvFramework.Audio;
 using KvFramework.Data;
+using Zarnock.Combat;
 
 namespace KvFramework.Powerup;
 
@@ -17,5 +20,31 @@ public class PowerupMedkit : PowerupData
     {
         get => _precent;
         init => _precent = value;
+    }
+
+    /// <summary>The effect played on the player; set by the level content.</summary>
+    public Template? Particle { get; set; }
+
+    public AudioClipInfo? Sound { get; set; }
+
+    public override void Execute(Behaviour parent)
+    {
+        if (Amount == 0)
+        {
+            return;
+        }
+
+        if (GameObject.FindWithTag("Player") is { } player)
+        {
+            if (Particle != null)
+            {
+                Engine.Object.Instantiate(Particle, player.Transform).Transform.Position = player.Transform.Position;
+            }
+
+            SoundManager.PlayClipAt(Sound, player.Transform.Position);
+            player.GetComponent<PlayerHP>()?.Restore(_precent);
+        }
+
+        base.Execute(parent);
     }
 }

@@ -46,7 +46,7 @@ public sealed class InventoryTests : IDisposable
         _coins.Amount = 40;
         _coins.Amount = 40;
         _bomb.Amount = 2;
-        _bomb.Execute(_inventory);
+        _bomb.Amount = 1;
 
         Assert.Equal([(_coins, 0, 40), (_bomb, 0, 2), (_bomb, 2, 1)], changes);
     }

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using Zarnock.Combat;
+
+namespace Zarnock.Content.Combat;
+
+/// <summary>The in-level canvas: kills, countdown, ammunition, crosshair, reload hint, pause and end screens.</summary>
+public sealed class CombatHud
+{
+    public static readonly Color Accent = new(0.95f, 0.62f, 0.16f);
+    public static readonly Color Panel = new(0.05f, 0.07f, 0.09f, 0.72f);
+
+    private CombatHud(Canvas canvas)
+    {
+        Canvas = canvas;
+    }
+
+    public Canvas Canvas { get; }
+    public Text Kills { get; private set; } = null!;
+    public Text Countdown { get; private set; } = null!;
+    public Text Ammo { get; private set; } = null!;
+    public PlayerCrosshair Crosshair { get; private set; } = null!;
+    public GameObject ReloadHint { get; private set; } = null!;
+    public GameObject ScopeOverlay { get; private set; } = null!;
+    public UIGamePaused Paused { get; private set; } = null!;
+    public UIGameCompleted Completed { get; private set; } = null!;
+    public GameObject Play { get; private set; } = null!;
+
+    public static CombatHud Build()
+    {
+        var canvasObject = new GameObject("HUD Canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.RectTransform.Stretch();
+        var hud = new CombatHud(canvas);
+
+        // Everything that disappears while paused sits under one object.
+        hud.Play = Node(canvas.Transform, "Play", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).GameObject;
+        var play = hud.Play.Transform;
+
+        var killsPanel = Box(play, "Kills Panel", new Vector2(0f, 1f), new Vector2(40f, -36f), new Vector2(300f, 96f), new Vector2(0f, 1f), Panel);
+        Label(killsPanel.Transform, "Kills Caption", "KILLS", 26, new Vector2(20f, -10f), new Vector2(260f, 30f), TextAnchor.UpperLeft, Accent);
+        hud.Kills = Label(killsPanel.Transform, "Kills", "0/0", 48, new Vector2(20f, -40f), new Vector2(260f, 52f), TextAnchor.UpperLeft, Color.White);
+
+        var timePanel = Box(play, "Time Panel", new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(260f, 96f), new Vector2(0.5f, 1f), Panel);
+        Label(timePanel.Transform, "Time Caption", "TIME", 26, new Vector2(0f, -10f), new Vector2(240f, 30f), TextAnchor.UpperCenter, Accent, new Vector2(0.5f, 1f));
+        hud.Countdown = Label(timePanel.Transform, "Time Left", "00:00", 48, new Vector2(0f, -40f), new Vector2(240f, 52f), TextAnchor.UpperCenter, Color.White, new Vector2(0.5f, 1f));
+
+        var ammoPanel = Box(play, "Ammo Panel", new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(320f, 110f), new Vector2(1f, 0f), Panel);
+        Label(ammoPanel.Transform, "Ammo Caption", "AMMO", 26, new Vector2(-20f, -12f), new Vector2(280f, 30f), TextAnchor.UpperRight, Accent, new Vector2(1f, 1f));
+        hud.Ammo = Label(ammoPanel.Transform, "Ammo", "0/0", 56, new Vector2(-20f, -42f), new Vector2(280f, 60f), TextAnchor.UpperRight, Color.White, new Vector2(1f, 1f));
+
+        hud.Crosshair = BuildCrosshair(play);
+        var hint = Box(play, "Reload Hint", new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(380f, 64f), new Vector2(0.5f, 0.5f), new Color(0.55f, 0.08f, 0.05f, 0.8f));
+        Label(hint.Transform, "Reload Hint Text", "RELOAD  [R]", 36, Vector2.Zero, new Vector2(380f, 64f), TextAnchor.MiddleCenter, Color.White, new Vector2(0.5f));
+        hint.SetActive(false);
+        hud.ReloadHint = hint;
+        var reload = play.GameObject.AddComponent<ShowReloadUI>();
+        reload._reloadUI = hint;
+
+        hud.ScopeOverlay = BuildScopeOverlay(canvas.Transform);
+        hud.Paused = BuildPause(canvas.Transform);
+        hud.Completed = BuildEnd(canvas.Transform);
+        return hud;
+    }
+
+    private static PlayerCrosshair BuildCrosshair(Transform parent)
+    {
+        var root = Node(parent, "Crosshair", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(64f, 64f));
+        root.GameObject.SetActive(false);
+        var crosshair = root.GameObject.AddComponent<PlayerCrosshair>();
+        crosshair._up = Bar(root.Transform, "Up", new Vector2(4f, 16f));
+        crosshair._bottom = Bar(root.Transform, "Bottom", new Vector2(4f, 16f));
+        crosshair._left = Bar(root.Transform, "Left", new Vector2(16f, 4f));
+        crosshair._right = Bar(root.Transform, "Right", new Vector2(16f, 4f));
+        crosshair._dot = Bar(root.Transform, "Dot", new Vector2(4f, 4f));
+        root.GameObject.SetActive(true);
+        parent.GameObject.AddComponent<PlayerAim>()._crosshair = crosshair;
+        return crosshair;
+    }
+
+    private static Image Bar(Transform parent, string name, Vector2 size) => Box(parent, name, new Vector2(0.5f), Vector2.Zero, size, new Vector2(0.5f), Color.White).GetComponent<Image>()!;
+
+    // A dark surround with a round-ish window and fine cross lines, shown while a sniper scope is up.
+    private static GameObject BuildScopeOverlay(Transform parent)
+    {
+        var black = new Color(0f, 0f, 0f, 1f);
+        var overlay = Node(parent, "Scope Overlay", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).GameObject;
+        Box(overlay.Transform, "Left Band", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(520f, 1080f), new Vector2(0f, 0.5f), black);
+        Box(overlay.Transform, "Right Band", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(520f, 1080f), new Vector2(1f, 0.5f), black);
+        for (var i = 0; i < 6; i++)
+        {
+            // Corners cut in steps so the window reads as a circle.
+            var inset = 90f * (6 - i) / 6f * (6 - i) / 6f * 4f;
+            var height = 40f;
+            var y = 540f - (i * height) - (height / 2f);
+            Box(overlay.Transform, "Corner TL " + i, new Vector2(0f, 0.5f), new Vector2(520f, y), new Vector2(inset, height), new Vector2(0f, 0.5f), black);
+            Box(overlay.Transform, "Corner TR " + i, new Vector2(1f, 0.5f), new Vector2(-520f, y), new Vector2(inset, height), new Vector2(1f, 0.5f), black);
+            Box(overlay.Transform, "Corner BL " + i, new Vector2(0f, 0.5f), new Vector2(520f, -y), new Vector2(inset, height), new Vector2(0f, 0.5f), black);
+            Box(overlay.Transform, "Corner BR " + i, new Vector2(1f, 0.5f), new Vector2(-520f, -y), new Vector2(inset, height), new Vector2(1f, 0.5f), black);
+        }
+
+        Box(overlay.Transform, "Horizontal Line", new Vector2(0.5f), Vector2.Zero, new Vector2(880f, 2f), new Vector2(0.5f), black);
+        Box(overlay.Transform, "Vertical Line", new Vector2(0.5f), Vector2.Zero, new Vector2(2f, 1080f), new Vector2(0.5f), black);
+        Box(overlay.Transform, "Centre", new Vector2(0.5f), Vector2.Zero, new Vector2(6f, 6f), new Vector2(0.5f), new Color(0.9f, 0.1f, 0.1f));
+        overlay.AddComponent<ScopeOverlay>();
+        return overlay;
+    }
+
+    private static UIGamePaused BuildPause(Transform parent)
+    {
+        var screen = Box(parent, "Pause Screen", new Vector2(0.5f), Vector2.Zero, new Vector2(1920f, 1080f), new Vector2(0.5f), new Color(0.03f, 0.04f, 0.06f, 0.78f));
+        var paused = screen.AddComponent<UIGamePaused>();
+        Label(screen.Transform, "Title", "PAUSED", 110, new Vector2(0f, 260f), new Vector2(1200f, 140f), TextAnchor.MiddleCenter, Accent, new Vector2(0.5f));
+        Button(screen.Transform, "Continue", "CONTINUE", new Vector2(0f, 40f), paused.OnContinue);
+        Button(screen.Transform, "Replay", "RESTART", new Vector2(0f, -110f), paused.OnReplay);
+        Button(screen.Transform, "Home", "MAP", new Vector2(0f, -260f), paused.OnHome);
+        screen.SetActive(false);
+        return paused;
+    }
+
+    private static UIGameCompleted BuildEnd(Transform parent)
+    {
+        var screen = Box(parent, "End Screen", new Vector2(0.5f), Vector2.Zero, new Vector2(1920f, 1080f), new Vector2(0.5f), new Color(0.03f, 0.04f, 0.06f, 0.82f));
+        var end = screen.AddComponent<UIGameCompleted>();
+        end._title = Label(screen.Transform, "Title", "", 110, new Vector2(0f, 280f), new Vector2(1600f, 140f), TextAnchor.MiddleCenter, Accent, new Vector2(0.5f));
+        end._details = Label(screen.Transform, "Details", "", 52, new Vector2(0f, 150f), new Vector2(1600f, 80f), TextAnchor.MiddleCenter, Color.White, new Vector2(0.5f));
+        end._nextButton = Button(screen.Transform, "Next", "NEXT LEVEL", new Vector2(0f, 0f), end.OnNext).GameObject;
+        Button(screen.Transform, "Replay", "PLAY AGAIN", new Vector2(0f, -150f), end.OnReplay);
+        Button(screen.Transform, "Home", "MAP", new Vector2(0f, -300f), end.OnHome);
+        screen.SetActive(false);
+        return end;
+    }
+
+    private static Button Button(Transform parent, string name, string caption, Vector2 position, Action onClick)
+    {
+        var go = Box(parent, name, new Vector2(0.5f), position, new Vector2(460f, 120f), new Vector2(0.5f), Accent);
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = go.GetComponent<Image>();
+        button.OnClick.AddListener(onClick);
+        Label(go.Transform, name + " Label", caption, 52, Vector2.Zero, new Vector2(460f, 120f), TextAnchor.MiddleCenter, new Color(0.08f, 0.1f, 0.13f), new Vector2(0.5f));
+        return button;
+    }
+
+    private static RectTransform Node(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        var rect = go.AddComponent<RectTransform>();
+        rect.Set(anchorMin, anchorMax, pivot, position, size);
+        return rect;
+    }
+
+    private static GameObject Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot, Color color)
+    {
+        var rect = Node(parent, name, anchor, anchor, pivot, position, size);
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = false;
+        return rect.GameObject;
+    }
+
+    private static Text Label(Transform parent, string name, string value, int size, Vector2 position, Vector2 box, TextAnchor alignment, Color color, Vector2? anchor = null)
+    {
+        var a = anchor ?? new Vector2(0f, 1f);
+        var rect = Node(parent, name, a, a, a, position, box);
+        var text = rect.GameObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Alignment = alignment;
+        text.Color = color;
+        text.Bold = true;
+        text.RaycastTarget = false;
+        return text;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.UI;
+using Zarnock.Combat;
+
+namespace Zarnock.Content.Combat;
+
+/// <summary>The level's input object, tagged "Input": keyboard, mouse and gamepad, or the touch controls.</summary>
+public static class InputRig
+{
+    // The aim ray passes the player (the camera looks past its shoulder) and the bullets in flight.
+    public const int AimLayers = Physics.DefaultRaycastLayers & ~(1 << LayerMask.Player) & ~(1 << LayerMask.Bullet);
+
+    private static readonly Color s_button = new(0.08f, 0.1f, 0.13f, 0.55f);
+    private static readonly Color s_fire = new(0.75f, 0.18f, 0.12f, 0.7f);
+    private static readonly Color s_label = new(1f, 1f, 1f, 0.9f);
+
+    /// <summary>Whether levels use the on-screen controls (touchscreens; the mouse drives them too).</summary>
+    public static bool TouchControls { get; set; }
+
+    /// <param name="canvas">Where the on-screen controls go when <see cref="TouchControls"/> is set.</param>
+    public static InputController Build(Transform? canvas = null)
+    {
+        var go = new GameObject("Input") { Tag = "Input" };
+        if (TouchControls && canvas != null)
+        {
+            return BuildTouch(go, canvas);
+        }
+
+        var input = go.AddComponent<DesktopInputController>();
+        input._shootingLayers = AimLayers;
+        go.AddComponent<DesktopInputControllerGN>();
+        return input;
+    }
+
+    private static MobileInputController BuildTouch(GameObject go, Transform canvas)
+    {
+        go.SetActive(false);
+        var input = go.AddComponent<MobileInputController>();
+        input._shootingLayers = AimLayers;
+        go.AddComponent<MobileInputControllerGN>();
+
+        var root = Rect(canvas, "Touch Controls", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).GameObject;
+        var pad = Image(root.Transform, "Look Pad", new Vector2(0.35f, 0f), new Vector2(1f, 1f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.01f));
+        var touchpad = pad.GameObject.AddComponent<Touchpad>();
+        input._touchpads = [touchpad];
+
+        var onFoot = Rect(root.Transform, "On Foot", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).GameObject;
+        var background = Image(onFoot.Transform, "Joystick", Vector2.Zero, Vector2.Zero, new Vector2(1f, 0f), new Vector2(420f, 60f), new Vector2(300f, 300f), new Color(0f, 0f, 0f, 0.3f));
+        var knob = Image(background.Transform, "Knob", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(120f, 120f), new Color(1f, 1f, 1f, 0.5f));
+        var joystick = background.GameObject.AddComponent<VirtualJoystick>();
+        joystick._imgBackground = background;
+        joystick._imgJoystick = knob;
+        input._joystick = joystick;
+
+        Hold(onFoot.Transform, "Fire", "FIRE", new Vector2(-120f, 200f), 190f, s_fire, input.FirePressedTrue, input.FirePressedFalse);
+        Tap(onFoot.Transform, "Jump", "JUMP", new Vector2(-330f, 80f), input.Jump);
+        Tap(onFoot.Transform, "Crouch", "CROUCH", new Vector2(-500f, 80f), input.Crouch);
+        Tap(onFoot.Transform, "Reload", "RELOAD", new Vector2(-330f, 250f), input.Reload);
+        input._scopeButton = Tap(onFoot.Transform, "Scope", "SCOPE", new Vector2(-120f, 420f), input.ScopePressed);
+        Tap(onFoot.Transform, "Weapon", "WEAPON", new Vector2(-330f, 420f), input.NextWeaponIndex);
+        Hold(onFoot.Transform, "Grenade", "GRENADE", new Vector2(-500f, 250f), 140f, s_button, input.GrenadeStart, input.GrenadeThrow);
+        Tap(onFoot.Transform, "Use", "USE", new Vector2(-500f, 420f), input.Use);
+
+        var pause = Tap(root.Transform, "Pause", "II", new Vector2(-60f, 0f), input.StopGamePressed);
+        pause.GetComponent<RectTransform>()!.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(110f, 110f));
+
+        input._playerOutCarObjects = [onFoot];
+        input._independentObjects = [pause, pad.GameObject];
+        go.SetActive(true);
+        return input;
+    }
+
+    private static GameObject Tap(Transform parent, string name, string caption, Vector2 position, Action onClick)
+    {
+        return Hold(parent, name, caption, position, 140f, s_button, onClick, null);
+    }
+
+    private static GameObject Hold(Transform parent, string name, string caption, Vector2 position, float size, Color color, Action down, Action? up)
+    {
+        var image = Image(parent, name, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(0.5f), position, new Vector2(size, size), color);
+        var button = image.GameObject.AddComponent<TouchButton>();
+        button._down = down;
+        button._up = up;
+        var label = Rect(image.Transform, name + " Label", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(size, 50f)).GameObject.AddComponent<Text>();
+        label.Value = caption;
+        label.FontSize = 30;
+        label.Bold = true;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.Color = s_label;
+        label.RaycastTarget = false;
+        return image.GameObject;
+    }
+
+    private static Image Image(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size, Color color)
+    {
+        var image = Rect(parent, name, anchorMin, anchorMax, pivot, position, size).GameObject.AddComponent<Image>();
+        image.Color = color;
+        return image;
+    }
+
+    private static RectTransform Rect(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        var rect = go.AddComponent<RectTransform>();
+        rect.Set(anchorMin, anchorMax, pivot, position, size);
+        return rect;
+    }
+}

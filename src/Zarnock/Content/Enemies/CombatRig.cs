@@ -1,0 +1,151 @@
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.Input;
+using Engine.Navigation;
+using Engine.Rendering;
+using Engine.UI;
+using KvFramework;
+using KvFramework.Data;
+using KvFramework.Powerup;
+using Zarnock.Combat;
+using Zarnock.Content.Sounds;
+using Zarnock.Content.Weapons;
+
+namespace Zarnock.Content;
+
+/// <summary>
+/// The fight of a level: the agents the session spawns, the player's side of it (health, target, grenade)
+/// and the HUD that reports it (health bar, hit markers, enemy health, banners, radar, powerup buttons).
+/// </summary>
+public static class CombatRig
+{
+    public const string BombId = "pB0mB5aQ";
+    public const string MedkitId = "pM3dK1tZ";
+    public const KeyCode BombKey = KeyCode.Q;
+    public const KeyCode MedkitKey = KeyCode.H;
+
+    private static readonly Color s_health = new(0.3f, 0.85f, 0.35f);
+    private static readonly Color s_panel = new(0.05f, 0.07f, 0.09f, 0.72f);
+    private static readonly Color s_accent = new(0.95f, 0.62f, 0.16f);
+
+    /// <summary>Bakes the walkable grid from the world alone; call it right after the world is built.</summary>
+    public static void BakeNavigation() => new GameObject("Navigation").AddComponent<NavigationGrid>()._data = NavMesh.Bake();
+
+    /// <param name="play">The HUD object that hides while paused; the fight's widgets go under it.</param>
+    public static void Install(GameManager manager, PlayerBehaviour player, Transform play, GameSounds? sounds)
+    {
+        ArgumentNullException.ThrowIfNull(manager);
+        ArgumentNullException.ThrowIfNull(player);
+        ArgumentNullException.ThrowIfNull(play);
+        manager._enemyPackToInstantiate = [.. AgentTemplates.All];
+        manager._hud = Banners(play);
+
+        var body = player.GameObject;
+        body.AddComponent<AITarget>();
+        body.AddComponent<PlayerBehaviourAI>();
+        player._weaponSettings._grenadePrefab = HudTemplates.Grenade;
+        var hp = body.AddComponent<PlayerHP>();
+        Health(hp, play, sounds);
+
+        var markers = HudWidgets.Node(play, "Hit Markers", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(10f, 10f));
+        var hitMarker = markers.GameObject.AddComponent<PlayerHitMarker>();
+        hitMarker._markerTemplate = HudTemplates.HitMarker;
+        hitMarker._parent = markers;
+        hitMarker._player = player.Transform;
+
+        var damage = HudWidgets.Cover(play, "Damage Image", new Color(0.75f, 0.05f, 0.02f, 0.35f));
+        damage.GameObject.AddComponent<PlayerDamageImage>()._image = damage;
+
+        var bar = HudWidgets.Bar(play, "Enemy Health Bar", new Vector2(0f), new Vector2(0.5f), Vector2.Zero, new Vector2(120f, 14f), HudTemplates.EnemyRed);
+        bar.GameObject.AddComponent<EnemyHealthBar>()._health = bar;
+        bar.GameObject.SetActive(false);
+
+        var tip = HudWidgets.Label(play, "Enemy Health", "", 30, new Vector2(0f, 70f), new Vector2(300f, 40f), TextAnchor.MiddleCenter, HudTemplates.EnemyRed);
+        tip.GameObject.SetActive(false);
+        play.GameObject.AddComponent<PlayerEnemyHealthBar>()._emenyHealthTip = tip;
+
+        BuildRadar(play, player.Transform);
+        Powerups(play);
+    }
+
+    private static UIHUD Banners(Transform play)
+    {
+        var hud = play.GameObject.AddComponent<UIHUD>();
+        hud._headshotObject = Banner(play, "Headshot Banner", "HEADSHOT!");
+        hud._bombKillObject = Banner(play, "Bomb Kill Banner", "BOMB KILL!");
+        return hud;
+    }
+
+    private static GameObject Banner(Transform play, string name, string caption)
+    {
+        var label = HudWidgets.Label(play, name, caption, 72, new Vector2(0f, 220f), new Vector2(900f, 100f), TextAnchor.MiddleCenter, s_accent);
+        label.Effect = TextEffect.Shadow;
+        label.GameObject.SetActive(false);
+        return label.GameObject;
+    }
+
+    private static void Health(PlayerHP hp, Transform play, GameSounds? sounds)
+    {
+        var panel = HudWidgets.Box(play, "Health Panel", new Vector2(0f), new Vector2(0f), new Vector2(40f, 40f), new Vector2(420f, 96f), s_panel).Transform;
+        HudWidgets.Label(panel, "Health Caption", "HEALTH", 26, new Vector2(-110f, 24f), new Vector2(180f, 30f), TextAnchor.MiddleLeft, s_accent);
+        hp._healthText = HudWidgets.Label(panel, "Health", "100/100", 26, new Vector2(100f, 24f), new Vector2(180f, 30f), TextAnchor.MiddleRight, Color.White);
+        hp._healthBarSlider = HudWidgets.Bar(panel, "Health Bar", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -16f), new Vector2(380f, 26f), s_health);
+
+        // A red rim while health is low; the player's health turns it on below 30 %.
+        var flash = HudWidgets.Cover(play, "Low Health", new Color(0.85f, 0.05f, 0.03f, 0.22f));
+        flash.GameObject.SetActive(false);
+        hp._flash = flash.GameObject;
+        hp._disappearingUI = [play.GameObject];
+
+        var source = hp.GameObject.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        hp._painSound = source;
+        if (sounds is { Pain.Count: > 0 })
+        {
+            var binder = hp.GameObject.AddComponent<AudioClipBinder>();
+            binder._source = source;
+            binder._clip = sounds.Pain[0];
+        }
+    }
+
+    private static void BuildRadar(Transform play, Transform player)
+    {
+        var image = HudWidgets.Box(play, "Radar", new Vector2(1f), new Vector2(1f), new Vector2(-40f, -150f), new Vector2(240f, 240f), new Color(0.08f, 0.16f, 0.12f, 0.7f));
+        image.GameObject.Tag = Radar.RadarTag;
+        HudWidgets.Box(image.Transform, "Radar Player", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(10f, 10f), Color.White);
+        HudWidgets.Box(image.Transform, "Radar Horizontal", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(240f, 1f), new Color(1f, 1f, 1f, 0.2f));
+        HudWidgets.Box(image.Transform, "Radar Vertical", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(1f, 240f), new Color(1f, 1f, 1f, 0.2f));
+        image.GameObject.AddComponent<Radar>()._player = player;
+    }
+
+    private static void Powerups(Transform play)
+    {
+        var managerObject = new GameObject("PowerupManager");
+        managerObject.SetActive(false);
+        managerObject.AddComponent<PowerupManager>()._powerupIds = [BombId, MedkitId];
+        managerObject.SetActive(true);
+
+        PowerupButton(play, "Bomb", BombId, BombKey, new Vector2(-130f, 40f));
+        PowerupButton(play, "Medkit", MedkitId, MedkitKey, new Vector2(130f, 40f));
+    }
+
+    private static void PowerupButton(Transform play, string caption, string id, KeyCode key, Vector2 position)
+    {
+        var box = HudWidgets.Box(play, caption + " Button", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), position, new Vector2(220f, 90f), s_panel);
+        var go = box.GameObject;
+        go.SetActive(false);
+        box.RaycastTarget = true;
+        var button = go.AddComponent<UIPowerupButton>();
+        button._powerupData = App.Inventory?.Find(id) as PowerupData;
+        button._key = key;
+        HudWidgets.Label(box.Transform, caption + " Caption", "[" + key + "] " + caption.ToUpperInvariant(), 26, new Vector2(-20f, 0f), new Vector2(170f, 40f), TextAnchor.MiddleLeft, s_accent);
+        button._powerupCount = HudWidgets.Label(box.Transform, caption + " Count", "0", 40, new Vector2(80f, 0f), new Vector2(60f, 60f), TextAnchor.MiddleCenter, Color.White);
+        var plus = HudWidgets.Label(box.Transform, caption + " Plus", "+", 40, new Vector2(80f, 0f), new Vector2(60f, 60f), TextAnchor.MiddleCenter, s_accent);
+        button._plusObject = plus.GameObject;
+        var click = go.AddComponent<Button>();
+        click.TargetGraphic = box;
+        click.OnClick.AddListener(button.OnPressed);
+        go.SetActive(true);
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Zarnock.Content;
+
+/// <summary>Small builders for the combat HUD's rectangles, labels and bars.</summary>
+public static class HudWidgets
+{
+    public static RectTransform Node(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        var rect = go.AddComponent<RectTransform>();
+        rect.Set(anchor, anchor, pivot, position, size);
+        return rect;
+    }
+
+    public static Image Box(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color color)
+    {
+        var image = Node(parent, name, anchor, pivot, position, size).GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A box filling its parent, for overlays that cover the whole screen.</summary>
+    public static Image Cover(Transform parent, string name, Color color)
+    {
+        var image = Box(parent, name, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero, color);
+        image.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        return image;
+    }
+
+    public static Text Label(Transform parent, string name, string value, int size, Vector2 position, Vector2 box, TextAnchor alignment, Color color)
+    {
+        var text = Node(parent, name, new Vector2(0.5f), new Vector2(0.5f), position, box).GameObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Alignment = alignment;
+        text.Color = color;
+        text.Bold = true;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>A read-only bar: a dark track and a fill that the slider stretches.</summary>
+    public static Slider Bar(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color fill)
+    {
+        var track = Box(parent, name, anchor, pivot, position, size, new Color(0.05f, 0.06f, 0.08f, 0.75f));
+        var fillImage = Box(track.Transform, "Fill", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero, fill);
+        fillImage.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(-4f, -4f));
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.FillRect = fillImage.RectTransform;
+        slider.Interactable = false;
+        return slider;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Zarnock.Content.Levels;
+
+public enum LayoutShape
+{
+    Box,
+    Ramp,
+    Cylinder,
+}

@@ -1,0 +1,112 @@
+using Engine;
+using KvFramework;
+using KvFramework.Audio;
+using KvFramework.Data;
+using Zarnock.Combat;
+using Zarnock.Content.Combat;
+using Zarnock.Content.Player;
+using Zarnock.Content.Sounds;
+
+namespace Zarnock.Content.Levels;
+
+/// <summary>A region's scene: its layout plus the standard rig of a level.</summary>
+public static class LevelScene
+{
+    /// <summary>Builds the scene of the region whose layout is <c>Levels/&lt;scene name&gt;.json</c>.</summary>
+    public static void Build(Scene scene)
+    {
+        RegionLayout layout;
+        try
+        {
+            layout = RegionLayoutLoader.Load(scene.Name);
+        }
+        catch (LayoutException e)
+        {
+            // A broken layout must not take the game down: the player gets an empty, lit ground and the reason is logged.
+            Log.Error(e.Message);
+            layout = RegionLayoutLoader.Parse("(fallback)", scene.Name, Fallback);
+        }
+
+        Build(layout, SoundsOrNull());
+    }
+
+    public static GameManager Build(RegionLayout layout, GameSounds? sounds)
+    {
+        RegionBuilder.BuildWorld(layout);
+        var spots = RegionBuilder.Markers("Player Spot", layout.PlayerSpots);
+        for (var i = 0; i < spots.Count; i++)
+        {
+            spots[i].GameObject.AddComponent<PlayerSpot>();
+        }
+
+        var spawnPoints = RegionBuilder.Markers("Spawn Point", layout.SpawnPoints);
+        RegionBuilder.Markers("Cover Point", layout.CoverPoints);
+
+        var managerObject = new GameObject("GameManager") { Tag = GameManager.GameManagerTag };
+        managerObject.SetActive(false);
+        var manager = managerObject.AddComponent<GameManager>();
+
+        InputRig.Build();
+        var camera = CameraRig.Build(layout);
+        var hud = CombatHud.Build();
+        var player = PlayerBuilder.Build(spots[0].Position, Weapons(), camera.LookAt, camera.ScopeParent, hud.Ammo, sounds);
+        player.GetComponent<PlayerBehaviourGN>()!._disappearingUI = [hud.Play];
+        camera.Controller._target = player.Transform;
+        camera.Controller.Transform.Position = player.Transform.Position;
+
+        manager._playerSpots = [.. spots];
+        manager._enemiesSpwanPosition = [.. spawnPoints];
+        manager._enemyPackToInstantiate = [TargetDummy.Template];
+        manager._enemyCounterText = hud.Kills;
+        manager._timeLeftText = hud.Countdown;
+        manager._pauseObject = hud.Paused;
+        manager._gameOverObject = hud.Completed;
+        if (sounds != null)
+        {
+            manager._startClip = sounds.LevelStart;
+            manager._failedClip = sounds.Failure;
+            manager._successClip = sounds.Success;
+            manager._headshotClip = sounds.Headshot;
+            manager._bombKillClip = sounds.BombKill;
+        }
+
+        managerObject.SetActive(true);
+        new GameObject("SoundManager").AddComponent<SoundManager>();
+        return manager;
+    }
+
+    private static List<WeaponData> Weapons()
+    {
+        var weapons = App.Inventory?.OfType<WeaponData>() ?? [];
+        if (weapons.Count == 0)
+        {
+            Log.Warning("LevelScene: the catalogue has no weapons; the player goes in with a default pistol.");
+            weapons.Add(new WeaponData("wDefault", "weaponPistolTitle", "weaponPistolDescription"));
+        }
+
+        return weapons;
+    }
+
+    private static GameSounds? SoundsOrNull()
+    {
+        try
+        {
+            return GameSounds.Current;
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException)
+        {
+            Log.Warning("LevelScene: the sound set is not available (" + e.Message + "); the level plays silent.");
+            return null;
+        }
+    }
+
+    private const string Fallback = """
+        {
+          "size": [60, 60],
+          "ground": { "color": "#6b7a52" },
+          "sky": { "color": "#9fb8d0" },
+          "sun": { "pitch": 50, "yaw": -30 },
+          "playerSpots": [ { "position": [0, 0, 0] } ]
+        }
+        """;
+}

@@ -1,0 +1,384 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Hosting;
+using Engine.Navigation;
+using Engine.Physics;
+
+namespace Zarnock.Combat;
+
+/// <summary>
+/// An input source that plays the level: it advances between cover points toward the nearest enemy, aims
+/// at the nearest hit box it can see, fires, reloads, throws a grenade now and then, and writes one line
+/// with the ending when the level is over.
+/// </summary>
+public sealed class AutoplayInputController : InputController
+{
+    public const int SightLayers = Physics.DefaultRaycastLayers & ~((1 << LayerMask.Player) | (1 << LayerMask.Bullet) | (1 << LayerMask.IgnoreRaycast));
+
+    private const float ScanInterval = 0.2f;
+    private const float TurnRate = 420f;
+    private const float FireCone = 5f;
+    private const float EngageRange = 35f;
+    private const float ReactionTime = 0.5f;
+    private const float AimSettle = 2f;
+    private const float CornerReached = 0.7f;
+    private static readonly Vector3 s_eye = new(0f, 1.5f, 0f);
+
+    public float _grenadeInterval = 18f;
+
+    private readonly List<AIHitBox> _hitBoxes = new();
+    private readonly List<Vector3> _covers = new();
+    private readonly NavMeshPath _path = new();
+    private PlayerBehaviour? _player;
+    private PlayerHP? _hp;
+    private TPSCamera? _camera;
+    private AIHitBox? _aim;
+    private AIHealth? _aimedAgent;
+    private float _acquiredAt;
+    private Vector3 _aimError;
+    private Vector3 _goal;
+    private bool _hasGoal;
+    private int _corner;
+    private float _nextScan;
+    private float _nextGoal;
+    private float _nextGrenade;
+    private float _throwAt = -1f;
+    private float _startTime = -1f;
+    private Vector3 _lastPosition;
+    private float _stuckSince;
+    private bool _grenadeRequested;
+    private bool _reported;
+
+    /// <summary>The hit box the bot aims at, if it sees one.</summary>
+    public AIHitBox? Aim => _aim;
+
+    /// <summary>Health points lost so far, for the run's report.</summary>
+    public float DamageTaken { get; private set; }
+
+    public void RequestGrenadeThrowingStart() => _grenadeRequested = true;
+
+    protected override void SetupInput()
+    {
+        _player = GameObject.FindWithTag(PlayerBehaviour.PlayerTag)?.GetComponent<PlayerBehaviour>();
+        _hp = _player?.GetComponent<PlayerHP>();
+        if (_hp != null)
+        {
+            _hp.Damaged += (damage, _) => DamageTaken += damage;
+        }
+
+        _camera = FindObjectOfType<TPSCamera>();
+        if (GameObject.Find("Cover Point") is { } covers)
+        {
+            for (var i = 0; i < covers.Transform.ChildCount; i++)
+            {
+                _covers.Add(covers.Transform.GetChild(i).Position);
+            }
+        }
+
+        _nextGrenade = Time.ScaledTime + (_grenadeInterval * 0.6f);
+    }
+
+    protected override void UpdateInputVariables()
+    {
+        base.UpdateInputVariables();
+        VerticalMovementVar = 0f;
+        HorizontalMovementVar = 0f;
+        HorizontalRotationVar = 0f;
+        VerticalRotationVar = 0f;
+        IsFirePressed = false;
+        IsRun = false;
+        if (_grenadeRequested)
+        {
+            _grenadeRequested = false;
+            IsGrenadeThrowingStart = true;
+        }
+
+        var session = GameManager.Instance;
+        if (session == null || _player == null)
+        {
+            return;
+        }
+
+        if (session.GameState == GameState.COMPLETED)
+        {
+            Report(session);
+            return;
+        }
+
+        if (session.GameState != GameState.PLAYING || !_player.IsAlive)
+        {
+            return;
+        }
+
+        if (_startTime < 0f)
+        {
+            _startTime = Time.ScaledTime;
+            _lastPosition = _player.Transform.Position;
+            _stuckSince = Time.ScaledTime;
+        }
+
+        if (Time.ScaledTime >= _nextScan)
+        {
+            _nextScan = Time.ScaledTime + ScanInterval;
+            Scan();
+        }
+
+        if (_aim != null && (_aim.Health is not { IsDead: false } || !_aim.IsAlive))
+        {
+            _aim = null;
+        }
+
+        if (_aim != null)
+        {
+            Fight(_aim);
+        }
+        else
+        {
+            Advance();
+        }
+    }
+
+    private void Scan()
+    {
+        Host.Current.Scenes.FindAll(_hitBoxes, includeInactive: false);
+        var eye = _player!.Transform.Position + s_eye;
+        var best = EngageRange;
+        _aim = null;
+        for (var i = 0; i < _hitBoxes.Count; i++)
+        {
+            var box = _hitBoxes[i];
+            if (box.Health is not { IsDead: false } || box.GetComponent<Collider>() is not { } collider)
+            {
+                continue;
+            }
+
+            var center = collider.Bounds.Center;
+            var d = center - eye;
+            var distance = d.Length();
+            if (distance >= best || distance < 1e-3f)
+            {
+                continue;
+            }
+
+            if (Physics.Raycast(eye, d / distance, out var hit, distance + 0.5f, SightLayers, QueryTriggerInteraction.Ignore)
+                && hit.Collider.GetComponent<AIHitBox>() is { } struck && ReferenceEquals(struck.Health, box.Health))
+            {
+                best = distance;
+                _aim = box;
+            }
+        }
+    }
+
+    private void Fight(AIHitBox box)
+    {
+        var target = box.GetComponent<Collider>()!.Bounds.Center;
+        var distance = Vector3.Distance(_player!.Transform.Position, target);
+
+        // Like a person, the bot needs a moment to react and its aim starts off and settles onto the target.
+        if (!ReferenceEquals(box.Health, _aimedAgent))
+        {
+            _aimedAgent = box.Health;
+            _acquiredAt = Time.ScaledTime;
+            _aimError = Engine.Random.OnUnitSphere * (0.5f + (0.03f * distance));
+        }
+
+        _aimError *= MathF.Exp(-AimSettle * Time.DeltaTime);
+        target += _aimError;
+        PositionWhereToFire = target;
+        HitOjbect = box.GameObject;
+        HitObjectTag = box.GameObject.Tag;
+        HitObjectName = box.GameObject.Name;
+        var error = Look(target);
+        var weapon = _player.CurrentWeaponBehaviour;
+        if (weapon == null)
+        {
+            return;
+        }
+
+        if (weapon.BulletsInMag <= 0)
+        {
+            IsReloadPressed = true;
+            return;
+        }
+
+        IsFirePressed = error <= FireCone && Time.ScaledTime - _acquiredAt >= ReactionTime;
+        if (_throwAt < 0f && Time.ScaledTime >= _nextGrenade && distance is > 9f and < 22f && !weapon.IsReloading)
+        {
+            IsGrenadeThrowingStart = true;
+            _throwAt = Time.ScaledTime + 0.6f;
+        }
+
+        ThrowWhenReady();
+    }
+
+    private void ThrowWhenReady()
+    {
+        if (_throwAt >= 0f && Time.ScaledTime >= _throwAt)
+        {
+            IsGrenadeThrow = true;
+            IsFirePressed = false;
+            _throwAt = -1f;
+            _nextGrenade = Time.ScaledTime + _grenadeInterval;
+        }
+    }
+
+    private void Advance()
+    {
+        ThrowWhenReady();
+        var weapon = _player!.CurrentWeaponBehaviour;
+        if (weapon != null && weapon.BulletsInMag < weapon.MagCapacity / 2 && weapon.BulletsAmount > 0 && !weapon.IsReloading)
+        {
+            IsReloadPressed = true;
+        }
+
+        var position = _player.Transform.Position;
+        if (Vector3.DistanceSquared(position, _lastPosition) > 1f)
+        {
+            _lastPosition = position;
+            _stuckSince = Time.ScaledTime;
+        }
+
+        var stuck = Time.ScaledTime - _stuckSince > 3f;
+        if (!_hasGoal || Time.ScaledTime >= _nextGoal || stuck || _corner >= _path.Corners.Count)
+        {
+            ChooseGoal(position, stuck);
+        }
+
+        if (!_hasGoal)
+        {
+            return;
+        }
+
+        while (_corner < _path.Corners.Count && Flat(_path.Corners[_corner] - position).Length() < CornerReached)
+        {
+            _corner++;
+        }
+
+        if (_corner >= _path.Corners.Count)
+        {
+            _hasGoal = false;
+            return;
+        }
+
+        var next = _path.Corners[_corner];
+        Look(next + s_eye);
+        var direction = Flat(next - position);
+        if (direction.LengthSquared() < 1e-4f)
+        {
+            return;
+        }
+
+        direction = Vector3.Normalize(direction);
+        var yaw = _player.Transform.EulerAngles.Y * Mathf.Deg2Rad;
+        VerticalMovementVar = (direction.X * MathF.Sin(yaw)) + (direction.Z * MathF.Cos(yaw));
+        HorizontalMovementVar = (direction.X * MathF.Cos(yaw)) - (direction.Z * MathF.Sin(yaw));
+        IsRun = Flat(_goal - position).Length() > 12f && VerticalMovementVar > 0.8f;
+    }
+
+    // The next stop is the cover point that gains the most ground toward the nearest enemy for the walk it costs;
+    // with none left in between, the bot closes in on the enemy itself.
+    private void ChooseGoal(Vector3 position, bool stuck)
+    {
+        _nextGoal = Time.ScaledTime + 5f;
+        _hasGoal = false;
+        if (!NearestEnemy(position, out var enemy))
+        {
+            return;
+        }
+
+        var toEnemy = Flat(enemy - position).Length();
+        var goal = enemy;
+        var best = float.MaxValue;
+        for (var i = 0; i < _covers.Count; i++)
+        {
+            var cover = _covers[i];
+            var left = Flat(enemy - cover).Length();
+            var walk = Flat(cover - position).Length();
+            if (left > toEnemy - 4f || left < 8f || walk < 2f)
+            {
+                continue;
+            }
+
+            var score = walk + left;
+            if (score < best)
+            {
+                best = score;
+                goal = cover;
+            }
+        }
+
+        if (stuck)
+        {
+            var side = Engine.Random.InsideUnitCircle * 6f;
+            goal = position + new Vector3(side.X, 0f, side.Y);
+        }
+
+        if (NavMesh.SamplePosition(goal, out var hit, 4f) && NavMesh.CalculatePath(position, hit.Position, NavMesh.AllAreas, _path)
+            && _path.Corners.Count > 0)
+        {
+            _goal = hit.Position;
+            _hasGoal = true;
+            _corner = 0;
+            _stuckSince = Time.ScaledTime;
+        }
+    }
+
+    private bool NearestEnemy(Vector3 position, out Vector3 enemy)
+    {
+        enemy = default;
+        var best = float.MaxValue;
+        for (var i = 0; i < _hitBoxes.Count; i++)
+        {
+            if (_hitBoxes[i].Health is { IsDead: false } health && health.IsAlive)
+            {
+                var p = health.Transform.Position;
+                var d = Vector3.DistanceSquared(p, position);
+                if (d < best)
+                {
+                    best = d;
+                    enemy = p;
+                }
+            }
+        }
+
+        return best < float.MaxValue;
+    }
+
+    /// <summary>Turns the camera toward <paramref name="point"/>; returns how far off the player still faces, in degrees.</summary>
+    private float Look(Vector3 point)
+    {
+        var from = _player!.Transform.Position + s_eye;
+        var d = point - from;
+        var yaw = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
+        var pitch = -MathF.Atan2(d.Y, Flat(d).Length()) * Mathf.Rad2Deg;
+        var step = TurnRate * Time.DeltaTime;
+        if (_camera != null)
+        {
+            HorizontalRotationVar = Math.Clamp(Mathf.DeltaAngle(_camera.NewX, yaw), -step, step);
+            VerticalRotationVar = Math.Clamp(_camera.NewY - pitch, -step, step);
+        }
+
+        return MathF.Abs(Mathf.DeltaAngle(_player.Transform.EulerAngles.Y, yaw));
+    }
+
+    private void Report(GameManager session)
+    {
+        if (_reported)
+        {
+            return;
+        }
+
+        _reported = true;
+        var time = _startTime < 0f ? 0f : Time.ScaledTime - _startTime;
+        Autoplay.Output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"ending: {session.GameSubState} kills={session.DeathEnemiesCount}/{session.TotalEnemiesCount} time={time:0.0}"));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Autoplay: damage taken {DamageTaken:0}"));
+        if (Autoplay.QuitAtEnd)
+        {
+            Application.Quit();
+        }
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

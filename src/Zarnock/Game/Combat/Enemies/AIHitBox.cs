@@ -1,0 +1,26 @@
+using Engine;
+
+namespace Zarnock.Combat;
+
+/// <summary>A collider on an agent's rig that scales bullet damage into the agent's health.</summary>
+public sealed class AIHitBox : Behaviour
+{
+    public const string HitBoxTag = "HitBox";
+
+    /// <summary>Multipliers above this make a hit a headshot.</summary>
+    public const float HeadshotMultiplier = 5f;
+
+    public AIHealth? _health;
+    public float _multiplier = 1f;
+
+    public AIHealth? Health => _health;
+
+    public float Multiplier => _multiplier;
+
+    public bool IsHead => _multiplier > HeadshotMultiplier;
+
+    /// <summary>The bullets' damage message.</summary>
+    public void Damage(float damage) => _health?.ApplyDamage(damage * _multiplier, IsHead);
+
+    public void AreaDamage(float damage) => _health?.ApplyAreaDamage(damage);
+}

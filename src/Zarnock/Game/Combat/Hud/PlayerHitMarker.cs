@@ -1,0 +1,127 @@
+using Engine;
+using Engine.UI;
+
+namespace Zarnock.Combat;
+
+/// <summary>Markers around the screen centre that point where the player was hit from, fading out in real time.</summary>
+public sealed class PlayerHitMarker : Behaviour
+{
+    private static readonly List<PlayerHitMakerItem> _hits = new();
+    private static PlayerHitMarker? _instance;
+
+    public Template? _markerTemplate;
+    public RectTransform? _parent;
+    public float _duration = 1.5f;
+    public Func<float, float> _alphaCurve = static t => 1f - t;
+    public Transform? _player;
+
+    public static IReadOnlyList<PlayerHitMakerItem> Hits => _hits;
+
+    public static void CreateHitMarkerObject(Transform? source)
+    {
+        if (_instance != null && _instance.IsAlive)
+        {
+            _instance.Create(source);
+        }
+    }
+
+    protected override void Awake() => _instance = this;
+
+    protected override void Start() => _player ??= GameObject.FindWithTag("Player")?.Transform;
+
+    protected override void Update() => UpdateMarkers();
+
+    protected override void OnDisable()
+    {
+        for (var i = _hits.Count - 1; i >= 0; i--)
+        {
+            Destroy(_hits[i].HitMakerObject.GameObject);
+        }
+
+        _hits.Clear();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
+
+    private void Create(Transform? source)
+    {
+        if (source == null || _player == null || _markerTemplate == null)
+        {
+            return;
+        }
+
+        PlayerHitMakerItem? item = null;
+        foreach (var hit in _hits)
+        {
+            if (hit.Bullet == source)
+            {
+                item = hit;
+                break;
+            }
+        }
+
+        if (item == null)
+        {
+            var marker = Instantiate(_markerTemplate, _parent?.Transform);
+            var image = marker.GetComponent<Image>() ?? marker.GetComponentInChildren<Image>();
+            if (image == null)
+            {
+                Destroy(marker);
+                return;
+            }
+
+            item = new PlayerHitMakerItem { HitMakerObject = marker.Transform, Marker = image, Bullet = source };
+            _hits.Add(item);
+        }
+
+        item.LastTouchTime = Time.RealtimeSinceStartup;
+        UpdateMarkers();
+    }
+
+    private void UpdateMarkers()
+    {
+        if (_player == null)
+        {
+            return;
+        }
+
+        var now = Time.RealtimeSinceStartup;
+        for (var i = _hits.Count - 1; i >= 0; i--)
+        {
+            var hit = _hits[i];
+            var age = now - hit.LastTouchTime;
+            if (age >= _duration || !hit.HitMakerObject.IsAlive)
+            {
+                if (hit.HitMakerObject.IsAlive)
+                {
+                    Destroy(hit.HitMakerObject.GameObject);
+                }
+
+                _hits.RemoveAt(i);
+                continue;
+            }
+
+            // A destroyed source keeps its last known place: the marker still fades where it pointed.
+            if (hit.Bullet.IsAlive)
+            {
+                hit.HitMakerObject.LocalEulerAngles = new(0f, 0f, Angle(_player, hit.Bullet.Position));
+            }
+
+            hit.Marker.Color = hit.Marker.Color.WithAlpha(_alphaCurve(age / _duration));
+        }
+    }
+
+    /// <summary>Screen-axis rotation that points a marker at <paramref name="source"/>: 0 ahead, −90 to the right.</summary>
+    public static float Angle(Transform player, System.Numerics.Vector3 source)
+    {
+        var d = source - player.Position;
+        var bearing = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
+        return player.EulerAngles.Y - bearing;
+    }
+}

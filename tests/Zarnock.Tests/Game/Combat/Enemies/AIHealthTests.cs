@@ -1,0 +1,86 @@
+using Engine;
+using Engine.Hosting;
+using Zarnock.Combat;
+
+namespace Zarnock.Tests.Game.Combat.Enemies;
+
+public sealed class AIHealthTests
+{
+    private static (AIHealth Health, List<bool> Deaths) Agent(float health)
+    {
+        var go = new GameObject("Agent");
+        var component = go.AddComponent<AIHealth>()!;
+        component.SetHealth(health);
+        var deaths = new List<bool>();
+        component.OnDeath += (_, headshot) => deaths.Add(headshot);
+        return (component, deaths);
+    }
+
+    private static AIHitBox HitBox(AIHealth health, float multiplier)
+    {
+        var go = new GameObject("Box") { Tag = AIHitBox.HitBoxTag };
+        var box = go.AddComponent<AIHitBox>()!;
+        box._health = health;
+        box._multiplier = multiplier;
+        return box;
+    }
+
+    [Theory]
+    [InlineData(10f, true)]
+    [InlineData(5.01f, true)]
+    [InlineData(5f, false)]
+    [InlineData(1f, false)]
+    [InlineData(0.7f, false)]
+    public void A_killing_hit_is_a_headshot_only_above_multiplier_five(float multiplier, bool headshot)
+    {
+        using var host = new TestHost();
+        var (health, deaths) = Agent(1f);
+
+        HitBox(health, multiplier).Damage(100f);
+
+        Assert.Equal([headshot], deaths);
+    }
+
+    [Fact]
+    public void The_death_is_reported_once_and_later_hits_are_ignored()
+    {
+        using var host = new TestHost();
+        var (health, deaths) = Agent(4f);
+        var box = HitBox(health, 1f);
+
+        box.Damage(3f);
+        Assert.Empty(deaths);
+        Assert.Equal(0.25f, health.HealthFraction, 1e-5f);
+        box.Damage(3f);
+        box.Damage(3f);
+
+        Assert.Single(deaths);
+        Assert.Equal(0f, health.HealthFraction);
+    }
+
+    [Fact]
+    public void Area_damage_counts_once_per_frame_however_many_boxes()
+    {
+        using var host = new TestHost();
+        var (health, deaths) = Agent(250f);
+        var boxes = new[] { HitBox(health, 10f), HitBox(health, 1f), HitBox(health, 0.7f) };
+
+        foreach (var box in boxes)
+        {
+            box.AreaDamage(100f);
+        }
+
+        Assert.Equal(150f, health.Health);
+        host.Step(1);
+        foreach (var box in boxes)
+        {
+            box.AreaDamage(100f);
+        }
+
+        Assert.Equal(50f, health.Health);
+        Assert.Empty(deaths);
+        host.Step(1);
+        boxes[0].AreaDamage(100f);
+        Assert.Equal([false], deaths);
+    }
+}
