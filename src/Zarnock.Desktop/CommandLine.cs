@@ -19,6 +19,7 @@ internal static class CommandLine
           --fullscreen          start in borderless fullscreen
           --size WxH            window size in pixels (default 1280x720)
           --scene NAME          start in the scene NAME
+          --touch-controls      play with the on-screen controls (touchscreens; the mouse works them too)
           --headless --frames N run N frames without a window; exit 0 when nothing failed
           --screenshot FILE     save a PNG of frame N (see --after) to FILE and exit
           --after N             the frame --screenshot saves (default 60)
@@ -85,6 +86,10 @@ internal static class CommandLine
                 case "--headless":
                     NoValue();
                     options = options with { Headless = true };
+                    break;
+                case "--touch-controls":
+                    NoValue();
+                    options = options with { TouchControls = true };
                     break;
                 case "--frames":
                     options = options with { Frames = PositiveInteger(name, Value()) };

@@ -19,6 +19,9 @@ internal sealed record DesktopOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>Levels use the on-screen touch controls instead of keyboard and mouse.</summary>
+    public bool TouchControls { get; init; }
+
     /// <summary>Frames to run headless.</summary>
     public int Frames { get; init; }
 

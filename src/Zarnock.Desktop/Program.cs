@@ -6,6 +6,7 @@ using Engine.Raylib.Effects;
 using Engine.Raylib.Input;
 using Engine.Raylib.UI;
 using Zarnock.Content;
+using Zarnock.Content.Combat;
 
 namespace Zarnock.Desktop;
 
@@ -47,6 +48,7 @@ internal static class Program
         {
             using var host = new Host(new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir) }, (IBackend?)window ?? new HeadlessBackend());
             registerContent(host);
+            InputRig.TouchControls = options.TouchControls;
             var scene = options.Scene ?? GameContent.StartScene;
             if (!host.SceneRegistry.Contains(scene))
             {

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
+using KvFramework;
 using Zarnock.Combat;
 
 namespace Zarnock.Content.Combat;
@@ -17,8 +18,12 @@ public static class InputRig
     private static readonly Color s_fire = new(0.75f, 0.18f, 0.12f, 0.7f);
     private static readonly Color s_label = new(1f, 1f, 1f, 0.9f);
 
-    /// <summary>Whether levels use the on-screen controls (touchscreens; the mouse drives them too).</summary>
-    public static bool TouchControls { get; set; }
+    /// <summary>Whether levels of the current host use the on-screen controls (touchscreens; the mouse drives them too).</summary>
+    public static bool TouchControls
+    {
+        get => HostStatic<Setting>.Get().TouchControls;
+        set => HostStatic<Setting>.Get().TouchControls = value;
+    }
 
     /// <param name="canvas">Where the on-screen controls go when <see cref="TouchControls"/> is set.</param>
     public static InputController Build(Transform? canvas = null)
@@ -55,14 +60,14 @@ public static class InputRig
         joystick._imgJoystick = knob;
         input._joystick = joystick;
 
-        Hold(onFoot.Transform, "Fire", "FIRE", new Vector2(-120f, 200f), 190f, s_fire, input.FirePressedTrue, input.FirePressedFalse);
-        Tap(onFoot.Transform, "Jump", "JUMP", new Vector2(-330f, 80f), input.Jump);
-        Tap(onFoot.Transform, "Crouch", "CROUCH", new Vector2(-500f, 80f), input.Crouch);
-        Tap(onFoot.Transform, "Reload", "RELOAD", new Vector2(-330f, 250f), input.Reload);
-        input._scopeButton = Tap(onFoot.Transform, "Scope", "SCOPE", new Vector2(-120f, 420f), input.ScopePressed);
-        Tap(onFoot.Transform, "Weapon", "WEAPON", new Vector2(-330f, 420f), input.NextWeaponIndex);
-        Hold(onFoot.Transform, "Grenade", "GRENADE", new Vector2(-500f, 250f), 140f, s_button, input.GrenadeStart, input.GrenadeThrow);
-        Tap(onFoot.Transform, "Use", "USE", new Vector2(-500f, 420f), input.Use);
+        Hold(onFoot.Transform, "Fire", "FIRE", new Vector2(-130f, 330f), 190f, s_fire, input.FirePressedTrue, input.FirePressedFalse);
+        Tap(onFoot.Transform, "Jump", "JUMP", new Vector2(-340f, 210f), input.Jump);
+        Tap(onFoot.Transform, "Crouch", "CROUCH", new Vector2(-510f, 210f), input.Crouch);
+        Tap(onFoot.Transform, "Reload", "RELOAD", new Vector2(-340f, 380f), input.Reload);
+        input._scopeButton = Tap(onFoot.Transform, "Scope", "SCOPE", new Vector2(-130f, 550f), input.ScopePressed);
+        Tap(onFoot.Transform, "Weapon", "WEAPON", new Vector2(-340f, 550f), input.NextWeaponIndex);
+        Hold(onFoot.Transform, "Grenade", "GRENADE", new Vector2(-510f, 380f), 140f, s_button, input.GrenadeStart, input.GrenadeThrow);
+        Tap(onFoot.Transform, "Use", "USE", new Vector2(-510f, 550f), input.Use);
 
         var pause = Tap(root.Transform, "Pause", "II", new Vector2(-60f, 0f), input.StopGamePressed);
         pause.GetComponent<RectTransform>()!.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(110f, 110f));
@@ -71,6 +76,11 @@ public static class InputRig
         input._independentObjects = [pause, pad.GameObject];
         go.SetActive(true);
         return input;
+    }
+
+    private sealed class Setting
+    {
+        public bool TouchControls;
     }
 
     private static GameObject Tap(Transform parent, string name, string caption, Vector2 position, Action onClick)

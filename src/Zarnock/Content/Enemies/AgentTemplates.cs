@@ -22,7 +22,7 @@ public static class AgentTemplates
         go.Layer = LayerMask.Bullet;
         var bullet = go.AddComponent<EnemyBullet>();
         bullet._startSpeed = 90f;
-        bullet._damage = 8f;
+        bullet._damage = 10f;
         bullet._lifeTime = 2f;
         bullet._layerMask = AIAgent.SightMask | (1 << LayerMask.Player);
         var tracer = new GameObject("Tracer");
@@ -35,15 +35,15 @@ public static class AgentTemplates
 
     public static readonly Template Rifleman = new("Rifleman", go => Build(go, new AgentKind(
         new HumanoidAppearance { Shirt = new Color(0.45f, 0.36f, 0.24f), Trousers = new Color(0.36f, 0.3f, 0.2f), Headwear = new Color(0.4f, 0.33f, 0.22f) },
-        FireInterval: 0.16f, Magazine: 20, Burst: 4, Spread: 2.6f, Captain: false, GunLength: 0.7f)), active: true);
+        FireInterval: 0.16f, Magazine: 20, Burst: 4, Spread: 1.6f, Captain: false, GunLength: 0.7f)), active: true);
 
     public static readonly Template Gunner = new("Gunner", go => Build(go, new AgentKind(
         new HumanoidAppearance { Shirt = new Color(0.2f, 0.22f, 0.26f), Trousers = new Color(0.17f, 0.18f, 0.2f), Headwear = new Color(0.1f, 0.1f, 0.12f), Vest = new Color(0.08f, 0.08f, 0.09f), Build = 1.2f },
-        FireInterval: 0.09f, Magazine: 40, Burst: 8, Spread: 4.2f, Captain: false, GunLength: 0.95f)), active: true);
+        FireInterval: 0.09f, Magazine: 40, Burst: 8, Spread: 2.6f, Captain: false, GunLength: 0.95f)), active: true);
 
     public static readonly Template Captain = new("Captain", go => Build(go, new AgentKind(
         new HumanoidAppearance { Shirt = new Color(0.5f, 0.12f, 0.1f), Trousers = new Color(0.2f, 0.17f, 0.15f), Headwear = new Color(0.55f, 0.1f, 0.08f), Helmet = false, Vest = null, Height = 1.9f },
-        FireInterval: 0.3f, Magazine: 12, Burst: 3, Spread: 1.8f, Captain: true, GunLength: 0.55f)), active: true);
+        FireInterval: 0.3f, Magazine: 12, Burst: 3, Spread: 1.2f, Captain: true, GunLength: 0.55f)), active: true);
 
     public static IReadOnlyList<Template> All { get; } = [Rifleman, Gunner, Captain];
 

@@ -25,6 +25,9 @@ public static class CombatRig
     public const KeyCode BombKey = KeyCode.Q;
     public const KeyCode MedkitKey = KeyCode.H;
 
+    public const int MaxSentries = 2;
+    public const float SentryWait = 3f;
+
     private static readonly Color s_health = new(0.3f, 0.85f, 0.35f);
     private static readonly Color s_panel = new(0.05f, 0.07f, 0.09f, 0.72f);
     private static readonly Color s_accent = new(0.95f, 0.62f, 0.16f);
@@ -33,7 +36,8 @@ public static class CombatRig
     public static void BakeNavigation() => new GameObject("Navigation").AddComponent<NavigationGrid>()._data = NavMesh.Bake();
 
     /// <param name="play">The HUD object that hides while paused; the fight's widgets go under it.</param>
-    public static void Install(GameManager manager, PlayerBehaviour player, Transform play, GameSounds? sounds)
+    /// <param name="waypoints">The layout's patrol points; see <see cref="PlaceSentries"/>.</param>
+    public static void Install(GameManager manager, PlayerBehaviour player, Transform play, GameSounds? sounds, IReadOnlyList<Vector3> waypoints)
     {
         ArgumentNullException.ThrowIfNull(manager);
         ArgumentNullException.ThrowIfNull(player);
@@ -67,6 +71,29 @@ public static class CombatRig
 
         BuildRadar(play, player.Transform);
         Powerups(play);
+        PlaceSentries(waypoints);
+    }
+
+    /// <summary>
+    /// Soldiers walking rounds of three consecutive waypoints, at most <see cref="MaxSentries"/>. They guard
+    /// the level on top of its goal: the kill counter and the win count the session's agents only.
+    /// </summary>
+    public static void PlaceSentries(IReadOnlyList<Vector3> waypoints)
+    {
+        ArgumentNullException.ThrowIfNull(waypoints);
+        for (var s = 0; s < MaxSentries && (s * 3) + 3 <= waypoints.Count; s++)
+        {
+            var round = new WaypointBase[3];
+            for (var i = 0; i < round.Length; i++)
+            {
+                var marker = new GameObject("Sentry " + s + " Waypoint " + i).Transform;
+                marker.Position = waypoints[(s * 3) + i];
+                round[i] = new WaypointBase { destination = marker, waitTime = SentryWait };
+            }
+
+            var sentry = Engine.Object.Instantiate(SoldierTemplates.Sentry, round[0].destination!.Position, Quaternion.Identity);
+            sentry.GetComponent<EnemyBehaviour>()!._patrollingSettings.waypoints = round;
+        }
     }
 
     private static UIHUD Banners(Transform play)

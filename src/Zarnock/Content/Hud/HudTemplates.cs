@@ -48,7 +48,8 @@ public static class HudTemplates
         go.Transform.LocalScale = new Vector3(0.12f, 0.14f, 0.12f);
         go.AddComponent<SphereCollider>().Radius = 0.5f;
         go.Layer = LayerMask.IgnoreRaycast;
-        go.AddComponent<Rigidbody>().Mass = 0.4f;
+        // The throw is one physics step of the player's throwing force; this mass makes it leave the hand at about 13 m/s.
+        go.AddComponent<Rigidbody>().Mass = 6f;
 
         var blast = new GameObject("Explosion");
         blast.Transform.SetParent(go.Transform, worldPositionStays: false);

@@ -46,9 +46,9 @@ public static class LevelScene
         managerObject.SetActive(false);
         var manager = managerObject.AddComponent<GameManager>();
 
-        InputRig.Build();
         var camera = CameraRig.Build(layout);
         var hud = CombatHud.Build();
+        InputRig.Build(hud.Canvas.Transform);
         var player = PlayerBuilder.Build(spots[0].Position, Weapons(), camera.LookAt, camera.ScopeParent, hud.Ammo, sounds);
         player.GetComponent<PlayerBehaviourGN>()!._disappearingUI = [hud.Play];
         camera.Controller._target = player.Transform;

@@ -3,19 +3,18 @@ using Engine.Hosting;
 
 namespace Zarnock.Content.Levels;
 
-/// <summary>Registers a playable scene for every region that has a layout.</summary>
+/// <summary>Registers a playable scene for every region of the map that has a layout.</summary>
 public static class LevelScenes
 {
-    public static readonly string[] Regions = ["Outpost", "Harbor", "Downtown"];
-
+    /// <exception cref="Catalogue.CatalogueException">The authored regions are unusable.</exception>
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        for (var i = 0; i < Regions.Length; i++)
+        foreach (var region in RegionLoader.Load())
         {
-            if (Resources.Exists(RegionLayoutLoader.Folder + Regions[i]))
+            if (Resources.Exists(RegionLayoutLoader.Folder + region.SceneName))
             {
-                host.SceneRegistry.Register(Regions[i], LevelScene.Build);
+                host.SceneRegistry.Register(region.SceneName, LevelScene.Build);
             }
         }
     }

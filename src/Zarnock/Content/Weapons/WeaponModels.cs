@@ -172,13 +172,13 @@ public static class WeaponModels
             bullet._trail = trail;
             bullet._defaultHitEffect = ImpactEffects.Blood;
             bullet._missEffect = ImpactEffects.Puff;
-            bullet._hitEffects.Add(Effect(RegionLayoutLoader.MetalSurface, ImpactEffects.Sparks, sounds?.Impacts(ImpactSurface.Metal)));
-            bullet._hitEffects.Add(Effect(RegionLayoutLoader.GroundSurface, ImpactEffects.Dust, sounds?.Impacts(ImpactSurface.Ground)));
-            bullet._hitEffects.Add(Effect(RegionLayoutLoader.ConcreteSurface, ImpactEffects.Chips, sounds?.Impacts(ImpactSurface.Concrete)));
+            bullet._hitEffects.Add(Effect(RegionLayoutLoader.MetalSurface, ImpactEffects.Sparks, sounds?.Impacts(ImpactSurface.Metal), ImpactEffects.HoleLifetime));
+            bullet._hitEffects.Add(Effect(RegionLayoutLoader.GroundSurface, ImpactEffects.Dust, sounds?.Impacts(ImpactSurface.Ground), 1f));
+            bullet._hitEffects.Add(Effect(RegionLayoutLoader.ConcreteSurface, ImpactEffects.Chips, sounds?.Impacts(ImpactSurface.Concrete), ImpactEffects.HoleLifetime));
         });
     }
 
-    private static BulletHitEffect Effect(string tag, Template effect, IReadOnlyList<AudioClipInfo>? clips)
+    private static BulletHitEffect Effect(string tag, Template effect, IReadOnlyList<AudioClipInfo>? clips, float duration)
     {
         var sounds = new AudioClipInfo[clips?.Count ?? 0];
         for (var i = 0; i < sounds.Length; i++)
@@ -186,7 +186,7 @@ public static class WeaponModels
             sounds[i] = clips![i];
         }
 
-        return new BulletHitEffect { HitTag = tag, HitEffect = effect, HitSound = sounds, Duration = 1f };
+        return new BulletHitEffect { HitTag = tag, HitEffect = effect, HitSound = sounds, Duration = duration };
     }
 
     private static AudioSource Source(GameObject go, AudioClipInfo clip)

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Engine;
-using Engine.Physics;
-using KvFramework.Data;
-using Zarnock.Content.Player;
 using Engine.Hosting;
+using Engine.Physics;
 using KvFramework;
+using KvFramework.Data;
 using Zarnock.Combat;
 using Zarnock.Content;
+using Zarnock.Content.Player;
 using Zarnock.Profile;
 
 namespace Zarnock.Tests.Game.Combat;

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.Navigation;
 using Engine.Physics;
+using KvFramework.Powerup;
 
 namespace Zarnock.Combat;
 
@@ -20,23 +21,33 @@ public sealed class AutoplayInputController : InputController
     private const float TurnRate = 420f;
     private const float FireCone = 5f;
     private const float EngageRange = 35f;
-    private const float ReactionTime = 0.5f;
-    private const float AimSettle = 2f;
+    private const float ReactionTime = 0.7f;
+    private const float AimSettle = 1.6f;
+    private const float StallTime = 8f;
+    private const float MedkitHealth = 45f;
     private const float CornerReached = 0.7f;
     private static readonly Vector3 s_eye = new(0f, 1.5f, 0f);
 
     public float _grenadeInterval = 18f;
 
     private readonly List<AIHitBox> _hitBoxes = new();
+    private readonly List<EnemyDamagable> _zones = new();
     private readonly List<Vector3> _covers = new();
     private readonly NavMeshPath _path = new();
     private PlayerBehaviour? _player;
     private PlayerHP? _hp;
     private TPSCamera? _camera;
-    private AIHitBox? _aim;
-    private AIHealth? _aimedAgent;
+    private Collider? _aim;
+    private object? _aimedEnemy;
     private float _acquiredAt;
     private Vector3 _aimError;
+    private object? _ignored;
+    private float _ignoredUntil;
+    private UIPowerupButton? _medkit;
+    private float _nextMedkit;
+    private float _best;
+    private float _strafe = 1f;
+    private float _nextStrafeFlip;
     private Vector3 _goal;
     private bool _hasGoal;
     private int _corner;
@@ -47,16 +58,13 @@ public sealed class AutoplayInputController : InputController
     private float _startTime = -1f;
     private Vector3 _lastPosition;
     private float _stuckSince;
-    private bool _grenadeRequested;
     private bool _reported;
 
-    /// <summary>The hit box the bot aims at, if it sees one.</summary>
-    public AIHitBox? Aim => _aim;
+    /// <summary>The hit box or damage zone the bot aims at, if it sees one.</summary>
+    public Collider? Aim => _aim;
 
     /// <summary>Health points lost so far, for the run's report.</summary>
     public float DamageTaken { get; private set; }
-
-    public void RequestGrenadeThrowingStart() => _grenadeRequested = true;
 
     protected override void SetupInput()
     {
@@ -68,6 +76,15 @@ public sealed class AutoplayInputController : InputController
         }
 
         _camera = FindObjectOfType<TPSCamera>();
+        var buttons = FindObjectsOfType<UIPowerupButton>();
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            if (buttons[i].Data is PowerupMedkit)
+            {
+                _medkit = buttons[i];
+            }
+        }
+
         if (GameObject.Find("Cover Point") is { } covers)
         {
             for (var i = 0; i < covers.Transform.ChildCount; i++)
@@ -88,12 +105,6 @@ public sealed class AutoplayInputController : InputController
         VerticalRotationVar = 0f;
         IsFirePressed = false;
         IsRun = false;
-        if (_grenadeRequested)
-        {
-            _grenadeRequested = false;
-            IsGrenadeThrowingStart = true;
-        }
-
         var session = GameManager.Instance;
         if (session == null || _player == null)
         {
@@ -124,9 +135,15 @@ public sealed class AutoplayInputController : InputController
             Scan();
         }
 
-        if (_aim != null && (_aim.Health is not { IsDead: false } || !_aim.IsAlive))
+        if (_aim != null && (!_aim.IsAlive || !Alive(Owner(_aim.GameObject))))
         {
             _aim = null;
+        }
+
+        if (_hp != null && _hp.HP < MedkitHealth && _medkit is { Amount: > 0 } && Time.ScaledTime >= _nextMedkit)
+        {
+            _nextMedkit = Time.ScaledTime + 3f;
+            _medkit.OnPressed();
         }
 
         if (_aim != null)
@@ -142,53 +159,82 @@ public sealed class AutoplayInputController : InputController
     private void Scan()
     {
         Host.Current.Scenes.FindAll(_hitBoxes, includeInactive: false);
-        var eye = _player!.Transform.Position + s_eye;
-        var best = EngageRange;
+        Host.Current.Scenes.FindAll(_zones, includeInactive: false);
+        // Sight is tested from the muzzle: a hit box seen from the eyes alone may be one the gun cannot reach.
+        var eye = _player!.CurrentWeaponBehaviour?._bulletPosition?.Position ?? (_player.Transform.Position + s_eye);
+        _best = EngageRange;
         _aim = null;
         for (var i = 0; i < _hitBoxes.Count; i++)
         {
-            var box = _hitBoxes[i];
-            if (box.Health is not { IsDead: false } || box.GetComponent<Collider>() is not { } collider)
-            {
-                continue;
-            }
+            Consider(eye, _hitBoxes[i].GetComponent<Collider>(), _hitBoxes[i].Health);
+        }
 
-            var center = collider.Bounds.Center;
-            var d = center - eye;
-            var distance = d.Length();
-            if (distance >= best || distance < 1e-3f)
-            {
-                continue;
-            }
-
-            if (Physics.Raycast(eye, d / distance, out var hit, distance + 0.5f, SightLayers, QueryTriggerInteraction.Ignore)
-                && hit.Collider.GetComponent<AIHitBox>() is { } struck && ReferenceEquals(struck.Health, box.Health))
-            {
-                best = distance;
-                _aim = box;
-            }
+        for (var i = 0; i < _zones.Count; i++)
+        {
+            Consider(eye, _zones[i].GetComponent<Collider>(), _zones[i]._enemyScript);
         }
     }
 
-    private void Fight(AIHitBox box)
+    private void Consider(Vector3 eye, Collider? collider, object? owner)
     {
-        var target = box.GetComponent<Collider>()!.Bounds.Center;
+        if (collider == null || owner == null || !Alive(owner) || (ReferenceEquals(owner, _ignored) && Time.ScaledTime < _ignoredUntil))
+        {
+            return;
+        }
+
+        var d = collider.Bounds.Center - eye;
+        var distance = d.Length();
+        if (distance >= _best || distance < 1e-3f)
+        {
+            return;
+        }
+
+        if (Physics.Raycast(eye, d / distance, out var hit, distance + 0.5f, SightLayers, QueryTriggerInteraction.Ignore)
+            && ReferenceEquals(Owner(hit.Collider.GameObject), owner))
+        {
+            _best = distance;
+            _aim = collider;
+        }
+    }
+
+    private static object? Owner(GameObject go) => go.GetComponent<AIHitBox>()?.Health ?? (object?)go.GetComponentInParent<EnemyBehaviour>();
+
+    private static bool Alive(object? owner) => owner switch
+    {
+        AIHealth health => !health.IsDead && health.IsAlive,
+        EnemyBehaviour soldier => soldier.IsLiving && soldier.IsAlive,
+        _ => false,
+    };
+
+    private void Fight(Collider box)
+    {
+        var target = box.Bounds.Center;
         var distance = Vector3.Distance(_player!.Transform.Position, target);
 
         // Like a person, the bot needs a moment to react and its aim starts off and settles onto the target.
-        if (!ReferenceEquals(box.Health, _aimedAgent))
+        var enemy = Owner(box.GameObject);
+        if (!ReferenceEquals(enemy, _aimedEnemy))
         {
-            _aimedAgent = box.Health;
+            _aimedEnemy = enemy;
             _acquiredAt = Time.ScaledTime;
             _aimError = Engine.Random.OnUnitSphere * (0.5f + (0.03f * distance));
+        }
+        else if (Time.ScaledTime - _acquiredAt > StallTime)
+        {
+            // Too long on one enemy that will not fall: it must be hidden from the gun; move and come back later.
+            _ignored = _aimedEnemy;
+            _ignoredUntil = Time.ScaledTime + 5f;
+            _aimedEnemy = null;
+            _aim = null;
+            _hasGoal = false;
+            return;
         }
 
         _aimError *= MathF.Exp(-AimSettle * Time.DeltaTime);
         target += _aimError;
+
+        // Only the aim point is the bot's: what lies under the crosshair stays the camera ray's, as for a person.
         PositionWhereToFire = target;
-        HitOjbect = box.GameObject;
-        HitObjectTag = box.GameObject.Tag;
-        HitObjectName = box.GameObject.Name;
         var error = Look(target);
         var weapon = _player.CurrentWeaponBehaviour;
         if (weapon == null)
@@ -203,6 +249,15 @@ public sealed class AutoplayInputController : InputController
         }
 
         IsFirePressed = error <= FireCone && Time.ScaledTime - _acquiredAt >= ReactionTime;
+
+        // Side steps while shooting, so a gun that leads by where the player stood misses.
+        if (Time.ScaledTime >= _nextStrafeFlip)
+        {
+            _nextStrafeFlip = Time.ScaledTime + Engine.Random.Range(0.5f, 1.1f);
+            _strafe = -_strafe;
+        }
+
+        HorizontalMovementVar = _strafe;
         if (_throwAt < 0f && Time.ScaledTime >= _nextGrenade && distance is > 9f and < 22f && !weapon.IsReloading)
         {
             IsGrenadeThrowingStart = true;

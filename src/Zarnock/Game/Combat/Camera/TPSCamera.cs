@@ -48,6 +48,7 @@ public sealed class TPSCamera : Behaviour
     private Vector3 _desiredPivotPosition;
     private Camera? _camera;
     private Coroutine? _pivotMove;
+    private bool _rollingBack;
 
     public float NewX => _newX;
     public float NewY => _newY;
@@ -122,6 +123,10 @@ public sealed class TPSCamera : Behaviour
         }
 
         AdjustFieldOfView();
+        if (_rollingBack && _cameraTransform != null)
+        {
+            RollBack();
+        }
     }
 
     private void OnFootCamera(InputController input)
@@ -287,21 +292,23 @@ public sealed class TPSCamera : Behaviour
         var euler = _cameraTransform.LocalEulerAngles;
         var roll = Random.Range(0, 10) > 5 ? _cameraLocalRotationZ + weapon.ShakeForce : _cameraLocalRotationZ - weapon.ShakeForce;
         _cameraTransform.LocalEulerAngles = new Vector3(euler.X, euler.Y, roll);
-        StartCoroutine(RollBack());
+        _rollingBack = true;
     }
 
-    private IEnumerator RollBack()
+    // The roll-back runs in the frame step rather than as a sequence per shot, so that firing allocates nothing;
+    // every shot's sequence aimed at the same rest roll, so one running at a time is what the view shows.
+    private void RollBack()
     {
         var camera = _cameraTransform!;
-        while (MathF.Abs(Mathf.DeltaAngle(camera.LocalEulerAngles.Z, _cameraLocalRotationZ)) >= 0.005f)
+        var euler = camera.LocalEulerAngles;
+        if (MathF.Abs(Mathf.DeltaAngle(euler.Z, _cameraLocalRotationZ)) >= 0.005f)
         {
-            var euler = camera.LocalEulerAngles;
             camera.LocalRotation = QuaternionEx.Slerp(camera.LocalRotation, QuaternionEx.Euler(euler.X, euler.Y, _cameraLocalRotationZ), _shakeSpeedBack * Time.DeltaTime);
-            yield return null;
+            return;
         }
 
-        var rest = camera.LocalEulerAngles;
-        camera.LocalEulerAngles = new Vector3(rest.X, rest.Y, _cameraLocalRotationZ);
+        camera.LocalEulerAngles = new Vector3(euler.X, euler.Y, _cameraLocalRotationZ);
+        _rollingBack = false;
     }
 
     private void VehicleCamera(InputController input, Transform car)

@@ -353,9 +353,9 @@ public sealed class AIAgent : Behaviour
 
     private void FireWhileMoving()
     {
-        if (_sees && _target != null && Time.ScaledTime - _seenSince >= ReactionTime() * 1.2f)
+        if (_sees && _target != null && Time.ScaledTime - _seenSince >= ReactionTime())
         {
-            TryShoot(2.5f);
+            TryShoot(1.6f);
         }
     }
 

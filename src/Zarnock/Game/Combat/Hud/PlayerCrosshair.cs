@@ -23,6 +23,7 @@ public sealed class PlayerCrosshair : Behaviour
     private float _targetSpaceV;
     private PlayerBehaviour? _playerBehaviour;
     private OnGunFire? _onGunFire;
+    private bool _subscribed;
 
     public float CurrentSpace => _currentSpace;
 
@@ -41,6 +42,16 @@ public sealed class PlayerCrosshair : Behaviour
 
     public void OnGunFire() => _currentSpace += _spcaePerShoot;
 
+    /// <summary>Shows or hides the bars and the dot (hidden while running, throwing or driving).</summary>
+    public void SetVisible(bool visible)
+    {
+        Show(_up, visible);
+        Show(_bottom, visible);
+        Show(_left, visible);
+        Show(_right, visible);
+        Show(_dot, visible);
+    }
+
     public void SetColor()
     {
         var color = _aimed ? _aimedColor : Color.White;
@@ -57,17 +68,12 @@ public sealed class PlayerCrosshair : Behaviour
         _onGunFire = OnGunFire;
     }
 
-    protected override void OnEnable()
-    {
-        _playerBehaviour ??= GameObject.FindWithTag("Player")?.GetComponent<PlayerBehaviour>();
-        if (_playerBehaviour != null)
-        {
-            _playerBehaviour.OnGunFireEvent += _onGunFire;
-        }
-    }
+    protected override void OnEnable() => Subscribe();
 
     protected override void Start()
     {
+        // The HUD may be built before the player: look again once everything is in place.
+        Subscribe();
         _aimed = false;
         Place();
         SetColor();
@@ -75,9 +81,21 @@ public sealed class PlayerCrosshair : Behaviour
 
     protected override void OnDisable()
     {
-        if (_playerBehaviour != null)
+        if (_subscribed && _playerBehaviour != null)
         {
             _playerBehaviour.OnGunFireEvent -= _onGunFire;
+        }
+
+        _subscribed = false;
+    }
+
+    private void Subscribe()
+    {
+        _playerBehaviour ??= GameObject.FindWithTag("Player")?.GetComponent<PlayerBehaviour>();
+        if (!_subscribed && _playerBehaviour != null)
+        {
+            _playerBehaviour.OnGunFireEvent += _onGunFire;
+            _subscribed = true;
         }
     }
 
@@ -101,6 +119,14 @@ public sealed class PlayerCrosshair : Behaviour
         if (image != null)
         {
             image.RectTransform.AnchoredPosition = position;
+        }
+    }
+
+    private static void Show(Image? image, bool visible)
+    {
+        if (image != null && image.GameObject.ActiveSelf != visible)
+        {
+            image.GameObject.SetActive(visible);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.UI;
 using KvFramework;
@@ -97,11 +98,14 @@ public sealed class Touchpad : Behaviour, IPointerDownHandler, IDragHandler, IPo
         _vertivalValue = 0f;
     }
 
-    public void OnDrag(PointerEventData eventData)
+    public void OnDrag(PointerEventData eventData) => Drag(eventData.Delta);
+
+    /// <summary>A drag step of <paramref name="delta"/> pixels since the last one.</summary>
+    public void Drag(Vector2 delta)
     {
         var scale = PixelScale * _currentSensitivity * App.Sensitivity;
-        _horizontalValue = eventData.Delta.X * scale;
-        _vertivalValue = eventData.Delta.Y * scale;
+        _horizontalValue = delta.X * scale;
+        _vertivalValue = delta.Y * scale;
     }
 
     private void OnScope() => _currentSensitivity = _scopeSensitivity;

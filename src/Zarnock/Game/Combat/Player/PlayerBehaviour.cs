@@ -62,6 +62,8 @@ public sealed class PlayerBehaviour : Behaviour
     private Vector3 _movementControl;
     private int _shownInMag = -1;
     private int _shownAmount = -1;
+    private string?[] _ammoTexts = [];
+    private int _ammoTextsAmount = -1;
 
     public event OnScopeActivated? OnScopeActivatedEvent;
     public event OnScopeDisactivated? OnScopeDisactivatedEvent;
@@ -374,7 +376,25 @@ public sealed class PlayerBehaviour : Behaviour
 
         _shownInMag = weapon.BulletsInMag;
         _shownAmount = weapon.BulletsAmount;
-        text.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", weapon.BulletsInMag, weapon.BulletsAmount);
+        text.Value = AmmoText(weapon);
+    }
+
+    // The counter's texts for the magazine in hand are made once, so that firing allocates nothing.
+    private string AmmoText(PlayerWeapon weapon)
+    {
+        if (_ammoTextsAmount != weapon.BulletsAmount || _ammoTexts.Length != weapon.MagCapacity + 1)
+        {
+            _ammoTextsAmount = weapon.BulletsAmount;
+            _ammoTexts = new string?[Math.Max(0, weapon.MagCapacity) + 1];
+        }
+
+        var inMag = weapon.BulletsInMag;
+        if ((uint)inMag >= (uint)_ammoTexts.Length)
+        {
+            return string.Format(CultureInfo.InvariantCulture, "{0}/{1}", inMag, weapon.BulletsAmount);
+        }
+
+        return _ammoTexts[inMag] ??= string.Format(CultureInfo.InvariantCulture, "{0}/{1}", inMag, weapon.BulletsAmount);
     }
 
     private void ReloadAction(InputController input)

@@ -18,6 +18,7 @@ public sealed class GameManager : Behaviour
 
     private const float FirstSpawnDelay = 2f;
     private const float SpawnPassInterval = 0.2f;
+    private const int MaxPreparedSeconds = 6 * 3600;
 
     public Transform[] _playerSpots = [];
     public bool _deleteSpotsAfterPlace = true;
@@ -62,6 +63,7 @@ public sealed class GameManager : Behaviour
     private int _shownKills = -1;
     private int _shownTotal = -1;
     private int _shownSeconds = int.MinValue;
+    private string[] _timeTexts = [];
     private Action<GameObject, bool>? _onEnemyDeath;
 
     public event OnGameStoped? OnGameStoppedEvent;
@@ -209,6 +211,14 @@ public sealed class GameManager : Behaviour
 
         _currentLevel = s + 1;
         (m_TotalEnemiesCount, _timeLeft, _enemyHealth) = LevelParameters(s, _baseEnmiesCount, _timeBase, _timePerEnemy, _hpCoefficient);
+
+        // Every text the countdown will show is made now, so that the ticking allocates nothing.
+        var seconds = Math.Clamp((int)_timeLeft, 0, MaxPreparedSeconds);
+        _timeTexts = new string[seconds + 1];
+        for (var i = 0; i <= seconds; i++)
+        {
+            _timeTexts[i] = FormatTime(i);
+        }
     }
 
     private void PlacePlayer()
@@ -334,7 +344,7 @@ public sealed class GameManager : Behaviour
         if (_timeLeftText != null && _shownSeconds != seconds)
         {
             _shownSeconds = seconds;
-            _timeLeftText.Value = FormatTime(_timeLeft);
+            _timeLeftText.Value = _timeLeft == seconds && (uint)seconds < (uint)_timeTexts.Length ? _timeTexts[seconds] : FormatTime(_timeLeft);
         }
     }
 

@@ -5,7 +5,7 @@ using Engine.Physics;
 namespace Zarnock.Combat;
 
 /// <summary>A projectile on a straight line, tested by rays in the physics step.</summary>
-public abstract class AbstractBullet : Behaviour
+public abstract class AbstractBullet : Behaviour, IDamageSource
 {
     public float _startSpeed = 200f;
     public float _damage = 10f;

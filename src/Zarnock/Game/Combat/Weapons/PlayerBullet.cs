@@ -36,8 +36,8 @@ public sealed class PlayerBullet : AbstractBullet
         var struck = hit.Collider.GameObject;
         switch (struck.Tag)
         {
-            case "EnemyDamagable":
-                struck.SendMessage("ApplyDamage", this, SendMessageOptions.DontRequireReceiver);
+            case EnemyDamagable.EnemyDamagableTag:
+                struck.GetComponent<EnemyDamagable>()?.ApplyDamage(Transform);
                 return;
             case "Player":
                 return;

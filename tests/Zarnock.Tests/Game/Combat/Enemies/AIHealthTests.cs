@@ -83,4 +83,35 @@ public sealed class AIHealthTests
         boxes[0].AreaDamage(100f);
         Assert.Equal([false], deaths);
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Only_a_kill_by_area_damage_calls_the_bomb_kill_hook(bool blast, bool banner)
+    {
+        GameObject? bombKill = null;
+        using var host = CombatFixture.Start(() =>
+        {
+            CombatFixture.Input();
+            bombKill = new GameObject("Bomb Kill");
+            bombKill.SetActive(false);
+            var hud = new GameObject("Hud").AddComponent<UIHUD>()!;
+            hud._bombKillObject = bombKill;
+            CombatFixture.Session(points: 0, configure: manager => manager._hud = hud);
+        });
+        var (health, deaths) = Agent(4f);
+        var box = HitBox(health, 1f);
+
+        if (blast)
+        {
+            box.AreaDamage(100f);
+        }
+        else
+        {
+            box.Damage(100f);
+        }
+
+        Assert.Equal([false], deaths);
+        Assert.Equal(banner, bombKill!.ActiveSelf);
+    }
 }

@@ -70,6 +70,7 @@ public sealed class DesktopInputControllerTests
     [Fact]
     public void APausedSourceIgnoresHeldKeysAndLocksThePointerAgainOnResume()
     {
+        // Guards the frozen pause request: without clearing it, resuming paused the game again at once.
         GameManager? session = null;
         DesktopInputController? input = null;
         using var host = CombatFixture.Start(() =>

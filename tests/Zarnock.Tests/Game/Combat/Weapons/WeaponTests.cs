@@ -201,6 +201,24 @@ public sealed class WeaponTests
         Assert.True(Engine.Object.IsNull(mark));
     }
 
+    [Fact]
+    public void AShotOnMetalLeavesAMarkFlatOnTheSurfaceForTheEffectsDuration()
+    {
+        using var host = new TestHost();
+        Wall("Metal", new Vector3(0f, 1f, 10f)).Layer = LayerMask.Ground;
+        var weapon = Weapon(0f, Bullet(b => b._hitEffects.Add(new BulletHitEffect { HitTag = "Metal", HitEffect = Zarnock.Content.Weapons.ImpactEffects.Sparks, Duration = 5f })));
+        weapon.Transform.Position = new Vector3(0.5f, 1.2f, 0f);
+        host.Step();
+        weapon.Fire(new Vector3(0.5f, 1.2f, 10f));
+        host.Step(20);
+
+        var mark = Assert.Single(Engine.Object.FindObjectsOfType<Transform>(), t => t.GameObject.Name == "Bullet Hole");
+        Assert.Equal(9.74f, mark.Position.Z, 2);
+        Assert.True(QuaternionEx.Angle(mark.Rotation, Quaternion.Identity) < 0.5f, "the mark faces back out of the wall");
+        host.RunFor(5.1f);
+        Assert.False(mark.GameObject.ActiveInHierarchy);
+    }
+
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;

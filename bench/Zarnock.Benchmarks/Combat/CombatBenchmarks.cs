@@ -1,0 +1,68 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Pool;
+using Zarnock.Combat;
+using Zarnock.Content;
+using Zarnock.Content.Levels;
+
+namespace Zarnock.Benchmarks.Combat;
+
+/// <summary>
+/// A frame of the "Outpost" region in play: the player holds the trigger (shots, reloads, recoil, the
+/// HUD counters) while 30 bullets are in flight, with the targets of the level standing.
+/// </summary>
+[MemoryDiagnoser]
+public class CombatBenchmarks
+{
+    private const int FramesPerInvoke = 100;
+    private const int LiveBullets = 30;
+
+    // Slow and long-lived, so that the same 30 stay in the air for the whole run.
+    private static readonly Template s_driftingBullet = new("Drifting Bullet", go =>
+    {
+        var bullet = go.AddComponent<PooledBullet>();
+        bullet._speed = 0.01f;
+        bullet._maxLifeTime = float.MaxValue;
+    });
+
+    private TestHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new TestHost();
+        AppTemplate.Register(_host);
+        _host.SceneRegistry.Register(AppTemplate.MenuScene, _ => new GameObject("menu"));
+        _host.SceneRegistry.Register(AppTemplate.LoadingScene, _ => new GameObject("loading"));
+        _host.SceneRegistry.Register("Outpost", _ => LevelScene.Build(RegionLayoutLoader.Load("Outpost"), null)._timeBase = 20000f);
+        _host.SceneRegistry.Register("Harbor", _ => new GameObject("harbor"));
+        _host.SceneRegistry.Register("Downtown", _ => new GameObject("downtown"));
+        _host.LoadFirstScene(AppTemplate.MenuScene);
+        _host.RunFor(5f);
+        SceneManager.LoadScene("Outpost");
+        _host.Step(2);
+
+        // Look up over the compound so that the shots meet nothing and the targets stay alive.
+        _host.Input.MouseDelta = new Vector2(0f, 200f);
+        _host.Step();
+        _host.Input.MouseDelta = Vector2.Zero;
+        for (var i = 0; i < LiveBullets; i++)
+        {
+            PoolManager.Spawn(s_driftingBullet, new Vector3(i, 50f, 0f), Quaternion.Identity);
+        }
+
+        _host.Input.SetKey(KeyCode.Mouse0, true);
+
+        // Warm up: the targets arrive, the pools fill, every state of the gun has been through the JIT.
+        _host.RunFor(20f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
+    public void FiringFrame() => _host.Step(FramesPerInvoke);
+}

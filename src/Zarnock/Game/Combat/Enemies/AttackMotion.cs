@@ -1,0 +1,7 @@
+namespace Zarnock.Combat;
+
+public enum AttackMotion
+{
+    None = 0,
+    Strafe = 1,
+}

@@ -1,0 +1,3 @@
+namespace Zarnock.Combat;
+
+public delegate void EnemyDied();

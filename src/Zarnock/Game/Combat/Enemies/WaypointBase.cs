@@ -1,0 +1,9 @@
+using Engine;
+
+namespace Zarnock.Combat;
+
+public sealed class WaypointBase
+{
+    public Transform? destination;
+    public float waitTime;
+}

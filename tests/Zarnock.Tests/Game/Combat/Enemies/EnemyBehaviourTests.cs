@@ -1,0 +1,170 @@
+using System.Numerics;
+using Engine;
+using Engine.Hosting;
+using Engine.Physics;
+using Zarnock.Combat;
+using Zarnock.Content;
+
+namespace Zarnock.Tests.Game.Combat.Enemies;
+
+public sealed class EnemyBehaviourTests
+{
+    private sealed record Level(TestHost Host, PlayerBehaviour Player, TestInput Input, EnemyBehaviour Soldier) : IDisposable
+    {
+        public void Dispose() => Host.Dispose();
+    }
+
+    /// <summary>The real player at the origin facing +Z, a sentry at <paramref name="at"/> facing the player, and the walls asked for.</summary>
+    private static Level Start(Vector3 at, params (Vector3 Position, Vector3 Size)[] walls)
+    {
+        PlayerBehaviour? player = null;
+        TestInput? input = null;
+        EnemyBehaviour? soldier = null;
+        var host = CombatFixture.Start(() =>
+        {
+            (player, input) = CombatFixture.Player();
+            foreach (var (position, size) in walls)
+            {
+                var wall = new GameObject("Wall") { Layer = LayerMask.Ground };
+                wall.Transform.Position = position;
+                wall.Transform.LocalScale = size;
+                wall.AddComponent<BoxCollider>();
+            }
+
+            CombatRig.BakeNavigation();
+            var facing = QuaternionEx.LookRotation(Vector3.Normalize(new Vector3(-at.X, 0f, -at.Z)));
+            soldier = Engine.Object.Instantiate(SoldierTemplates.Sentry, at, facing).GetComponent<EnemyBehaviour>()!;
+            soldier._aiBehaviour.attackMotion = AttackMotion.None;
+        });
+        return new Level(host, player!, input!, soldier!);
+    }
+
+    private static WaypointBase[] Round(float wait, params Vector3[] points)
+    {
+        var round = new WaypointBase[points.Length];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var marker = new GameObject("Waypoint " + i).Transform;
+            marker.Position = points[i];
+            round[i] = new WaypointBase { destination = marker, waitTime = wait };
+        }
+
+        return round;
+    }
+
+    [Fact]
+    public void A_shot_heard_behind_a_wall_sends_it_searching_there_and_it_never_patrols_again()
+    {
+        using var level = Start(new Vector3(0f, 0f, 16f), (new Vector3(0f, 2f, 8f), new Vector3(12f, 4f, 1f)));
+        level.Soldier._patrollingSettings.waypoints = Round(1f, new(10f, 0f, 30f), new(-10f, 0f, 30f), new(0f, 0f, 40f));
+        level.Host.Step(5);
+        Assert.Equal(EnemyState.Patrol, level.Soldier.State);
+
+        level.Input.Fire = true;
+        level.Host.RunUntil(() => level.Soldier.State != EnemyState.Patrol, 120);
+        level.Input.Fire = false;
+        Assert.Equal(EnemyState.Search, level.Soldier.State);
+        Assert.True(Vector3.Distance(level.Soldier.PreviousPlayerPosition, level.Player.Transform.Position) < 0.5f);
+
+        var start = level.Soldier.Transform.Position;
+        for (var i = 0; i < 8; i++)
+        {
+            level.Host.RunFor(0.5f);
+            Assert.NotEqual(EnemyState.Patrol, level.Soldier.State);
+        }
+
+        Assert.True(Vector3.Distance(level.Soldier.Transform.Position, start) > 2f, "the soldier walks toward the sound");
+    }
+
+    [Fact]
+    public void A_player_seen_exactly_at_the_shoot_radius_is_searched_for_and_attacked_just_inside_it()
+    {
+        using var level = Start(new Vector3(0f, 0f, 20f));
+        level.Soldier._aiBehaviour.searchSettings = SearchSettings.None;
+        level.Host.RunFor(0.5f);
+
+        level.Soldier._shootRadius = level.Soldier.DistaceToPlayer();
+        level.Host.Step(1);
+        Assert.Equal(EnemyState.Search, level.Soldier.State);
+
+        level.Soldier._shootRadius = level.Soldier.DistaceToPlayer() + 0.01f;
+        level.Host.Step(1);
+        Assert.Equal(EnemyState.Attack, level.Soldier.State);
+    }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]
+    public void The_aim_point_freezes_time_before_shot_ahead_of_the_next_shot(float timeBeforeShot, bool frozen)
+    {
+        using var level = Start(new Vector3(0f, 0f, 15f));
+        var weapon = level.Soldier._weaponSettings.weapon!;
+        weapon._shootFrequency = 1f;
+        level.Soldier._weaponSettings.timeBeforeShot = timeBeforeShot;
+        // A shot taken before the settings changed does not count: wait for the next one.
+        level.Host.RunUntil(() => weapon.CanShoot, 120);
+        level.Host.RunUntil(() => level.Soldier.State == EnemyState.Attack && !weapon.CanShoot, 180);
+        var aimed = level.Soldier.AimPoint;
+
+        level.Player.Transform.Position += new Vector3(2f, 0f, 0f);
+        level.Host.RunFor(0.5f);
+
+        if (frozen)
+        {
+            Assert.Equal(aimed, level.Soldier.AimPoint);
+        }
+        else
+        {
+            Assert.True(Vector3.Distance(level.Soldier.AimPoint, level.Player.Transform.Position) < 0.1f);
+        }
+    }
+
+    [Fact]
+    public void Patrol_visits_the_waypoints_in_turn_and_wraps_round()
+    {
+        // A long wall keeps the soldier from seeing the player while it walks its round.
+        using var level = Start(new Vector3(0f, 0f, 30f), (new Vector3(0f, 3f, 20f), new Vector3(80f, 6f, 1f)));
+        level.Soldier._patrollingSettings.waypoints = Round(0.5f, new(0f, 0f, 30f), new(4f, 0f, 34f), new(-4f, 0f, 34f));
+        var visits = new List<int> { level.Soldier.WaypointIndex };
+
+        level.Host.RunUntil(() =>
+        {
+            if (level.Soldier.WaypointIndex != visits[^1])
+            {
+                visits.Add(level.Soldier.WaypointIndex);
+            }
+
+            return visits.Count >= 5;
+        }, 3600);
+
+        Assert.Equal([0, 1, 2, 0, 1], visits);
+        Assert.Equal(EnemyState.Patrol, level.Soldier.State);
+    }
+
+    [Fact]
+    public void A_car_runs_the_soldier_over_only_while_the_player_drives()
+    {
+        using var level = Start(new Vector3(0f, 0f, 20f));
+        level.Soldier._aiBehaviour.searchSettings = SearchSettings.None;
+        var car = new GameObject("Car") { Tag = EnemyBehaviour.CarTag, Layer = LayerMask.Vehicle };
+        car.Transform.Position = new Vector3(20f, 1f, 20f);
+        car.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.5f, 4f);
+        car.AddComponent<Rigidbody>().IsKinematic = true;
+        var died = 0;
+        level.Soldier.DiedEvent += () => died++;
+        level.Host.Step(2);
+
+        car.Transform.Position = level.Soldier.Transform.Position + new Vector3(0f, 1f, 0f);
+        level.Host.Step(5);
+        Assert.True(level.Soldier.IsLiving);
+
+        car.Transform.Position = new Vector3(20f, 1f, 20f);
+        level.Host.Step(5);
+        level.Player.GetInCar();
+        car.Transform.Position = level.Soldier.Transform.Position + new Vector3(0f, 1f, 0f);
+        level.Host.Step(5);
+
+        Assert.False(level.Soldier.IsLiving);
+        Assert.Equal(1, died);
+    }
+}
