@@ -9,6 +9,9 @@ internal static class CommandLine
     public const int DefaultScreenshotFrame = 60;
     public const int MaximumSize = 16384;
 
+    /// <summary>Frames a headless bot may play when no --frames is given: half an hour of game time.</summary>
+    public const int AutoplayFrameLimit = 60 * 60 * 30;
+
     public const string Usage = """
         Usage: zarnock [options]
 
@@ -20,6 +23,9 @@ internal static class CommandLine
           --size WxH            window size in pixels (default 1280x720)
           --scene NAME          start in the scene NAME
           --touch-controls      play with the on-screen controls (touchscreens; the mouse works them too)
+          --autoplay            a bot plays the level; with --headless it prints the ending
+                                and exits (--frames is then optional)
+          --seed N              seed the game's random numbers with N
           --headless --frames N run N frames without a window; exit 0 when nothing failed
           --screenshot FILE     save a PNG of frame N (see --after) to FILE and exit
           --after N             the frame --screenshot saves (default 60)
@@ -91,6 +97,13 @@ internal static class CommandLine
                     NoValue();
                     options = options with { TouchControls = true };
                     break;
+                case "--autoplay":
+                    NoValue();
+                    options = options with { Autoplay = true };
+                    break;
+                case "--seed":
+                    options = options with { Seed = Integer(name, Value()) };
+                    break;
                 case "--frames":
                     options = options with { Frames = PositiveInteger(name, Value()) };
                     framesGiven = true;
@@ -117,7 +130,12 @@ internal static class CommandLine
             throw new CommandLineException("--windowed and --fullscreen exclude each other.");
         }
 
-        if (options.Headless && !framesGiven)
+        if (options.Headless && options.Autoplay && !framesGiven)
+        {
+            // The bot's level ends by itself; the limit only stops a run that cannot end.
+            options = options with { Frames = AutoplayFrameLimit };
+        }
+        else if (options.Headless && !framesGiven)
         {
             throw new CommandLineException("--headless needs --frames N.");
         }
@@ -153,6 +171,11 @@ internal static class CommandLine
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
             ? n
             : throw new CommandLineException($"{name} needs a whole number above 0, not \"{value}\".");
+
+    private static int Integer(string name, string value) =>
+        int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new CommandLineException($"{name} needs a whole number, not \"{value}\".");
 
     private static (int Width, int Height) ParseSize(string value)
     {

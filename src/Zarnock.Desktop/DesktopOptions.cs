@@ -22,6 +22,12 @@ internal sealed record DesktopOptions
     /// <summary>Levels use the on-screen touch controls instead of keyboard and mouse.</summary>
     public bool TouchControls { get; init; }
 
+    /// <summary>The bot plays the levels.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Seed of the game's random numbers; null seeds from the clock.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>Frames to run headless.</summary>
     public int Frames { get; init; }
 

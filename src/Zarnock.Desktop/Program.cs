@@ -5,6 +5,7 @@ using Engine.Raylib.Audio;
 using Engine.Raylib.Effects;
 using Engine.Raylib.Input;
 using Engine.Raylib.UI;
+using Zarnock.Combat;
 using Zarnock.Content;
 using Zarnock.Content.Combat;
 
@@ -46,9 +47,12 @@ internal static class Program
         var window = options.Headless ? null : new RaylibBackend(WindowOptions(options), Modules());
         try
         {
-            using var host = new Host(new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir) }, (IBackend?)window ?? new HeadlessBackend());
+            using var host = new Host(new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), Seed = options.Seed }, (IBackend?)window ?? new HeadlessBackend());
             registerContent(host);
             InputRig.TouchControls = options.TouchControls;
+            Autoplay.Enabled = options.Autoplay;
+            Autoplay.QuitAtEnd = options.Autoplay && options.Headless;
+            Autoplay.Output = output;
             var scene = options.Scene ?? GameContent.StartScene;
             if (!host.SceneRegistry.Contains(scene))
             {

@@ -38,7 +38,19 @@ public class CommandLineTests
         Assert.Equal(600, options.Frames);
     }
 
+    [Fact]
+    public void HeadlessAutoplayNeedsNoFramesAndTakesASeed()
+    {
+        var options = CommandLine.Parse(["--headless", "--autoplay", "--scene", "Outpost", "--seed", "-7"]);
+
+        Assert.True(options.Autoplay);
+        Assert.Equal(-7, options.Seed);
+        Assert.Equal(CommandLine.AutoplayFrameLimit, options.Frames);
+    }
+
     [Theory]
+    [InlineData("--seed needs a whole number, not \"x\"", "--seed", "x")]
+    [InlineData("--autoplay takes no value", "--autoplay=yes")]
     [InlineData("unknown option --fly", "--fly")]
     [InlineData("unexpected argument \"Sandbox\"", "Sandbox")]
     [InlineData("--scene needs a value", "--scene")]

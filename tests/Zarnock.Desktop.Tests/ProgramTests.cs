@@ -41,6 +41,15 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void HeadlessAutoplayPlaysTheLevelToAnEndingAndPrintsIt()
+    {
+        var code = Run(GameContent.Register, "--headless", "--autoplay", "--scene", "Outpost", "--seed", "3", "--data-dir", _dataDir);
+
+        Assert.True(code == 0, _error.ToString());
+        Assert.Matches(@"^ending: (GAMECOMPLETED|GAMEOVER|TIMEOUT) kills=\d+/\d+ time=\d+\.\d\r?\n$", _output.ToString());
+    }
+
+    [Fact]
     public void UnknownSceneNamesTheScenesThereAre()
     {
         var code = Run(GameContent.Register, "--headless", "--frames", "1", "--scene", "Moon", "--data-dir", _dataDir);

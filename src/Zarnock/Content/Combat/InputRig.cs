@@ -34,6 +34,13 @@ public static class InputRig
             return BuildTouch(go, canvas);
         }
 
+        if (Autoplay.Enabled)
+        {
+            var bot = go.AddComponent<AutoplayInputController>();
+            bot._shootingLayers = AimLayers;
+            return bot;
+        }
+
         var input = go.AddComponent<DesktopInputController>();
         input._shootingLayers = AimLayers;
         go.AddComponent<DesktopInputControllerGN>();

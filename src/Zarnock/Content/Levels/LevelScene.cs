@@ -33,6 +33,7 @@ public static class LevelScene
     public static GameManager Build(RegionLayout layout, GameSounds? sounds)
     {
         RegionBuilder.BuildWorld(layout);
+        CombatRig.BakeNavigation();
         var spots = RegionBuilder.Markers("Player Spot", layout.PlayerSpots);
         for (var i = 0; i < spots.Count; i++)
         {
@@ -56,7 +57,6 @@ public static class LevelScene
 
         manager._playerSpots = [.. spots];
         manager._enemiesSpwanPosition = [.. spawnPoints];
-        manager._enemyPackToInstantiate = [TargetDummy.Template];
         manager._enemyCounterText = hud.Kills;
         manager._timeLeftText = hud.Countdown;
         manager._pauseObject = hud.Paused;
@@ -70,6 +70,7 @@ public static class LevelScene
             manager._bombKillClip = sounds.BombKill;
         }
 
+        CombatRig.Install(manager, player, hud.Play.Transform, sounds, layout.Waypoints);
         managerObject.SetActive(true);
         new GameObject("SoundManager").AddComponent<SoundManager>();
         return manager;

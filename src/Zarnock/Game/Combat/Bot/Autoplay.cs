@@ -1,13 +1,34 @@
+using KvFramework;
+
 namespace Zarnock.Combat;
 
-/// <summary>Whether the level is played by <see cref="AutoplayInputController"/>, and where it reports the ending.</summary>
+/// <summary>Whether the levels of the current host are played by <see cref="AutoplayInputController"/>, and where it reports.</summary>
 public static class Autoplay
 {
     /// <summary>Levels built while this is set get the bot as their input source.</summary>
-    public static bool Enabled { get; set; }
+    public static bool Enabled
+    {
+        get => HostStatic<Setting>.Get().Enabled;
+        set => HostStatic<Setting>.Get().Enabled = value;
+    }
 
     /// <summary>Quit the game once the ending line is written (headless runs).</summary>
-    public static bool QuitAtEnd { get; set; }
+    public static bool QuitAtEnd
+    {
+        get => HostStatic<Setting>.Get().QuitAtEnd;
+        set => HostStatic<Setting>.Get().QuitAtEnd = value;
+    }
 
-    public static TextWriter Output { get; set; } = Console.Out;
+    public static TextWriter Output
+    {
+        get => HostStatic<Setting>.Get().Output;
+        set => HostStatic<Setting>.Get().Output = value;
+    }
+
+    private sealed class Setting
+    {
+        public bool Enabled;
+        public bool QuitAtEnd;
+        public TextWriter Output = Console.Out;
+    }
 }

@@ -85,6 +85,7 @@ public sealed class AutoplayInputController : InputController
             }
         }
 
+        // The region builder puts the layout's cover markers under one object of this name.
         if (GameObject.Find("Cover Point") is { } covers)
         {
             for (var i = 0; i < covers.Transform.ChildCount; i++)

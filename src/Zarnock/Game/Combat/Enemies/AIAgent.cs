@@ -3,6 +3,7 @@ using Engine;
 using Engine.Animation;
 using Engine.Navigation;
 using Engine.Physics;
+using KvFramework;
 
 namespace Zarnock.Combat;
 
@@ -17,7 +18,6 @@ public sealed class AIAgent : Behaviour
 
     private const float SenseInterval = 0.15f;
     private const float AlarmRadius = 35f;
-    private static readonly List<AIAgent> s_active = new();
     private const float CrouchEyeHeight = 0.85f;
     private const float StandEyeHeight = 1.55f;
     private static readonly float[] s_coverRadii = [4f, 7f, 11f];
@@ -96,9 +96,12 @@ public sealed class AIAgent : Behaviour
         _weapon ??= GetComponentInChildren<AIWeapon>();
     }
 
-    protected override void OnEnable() => s_active.Add(this);
+    // The agents of the running level, for the alarm a death raises.
+    private static List<AIAgent> Active => HostStatic<List<AIAgent>>.Get();
 
-    protected override void OnDisable() => s_active.Remove(this);
+    protected override void OnEnable() => Active.Add(this);
+
+    protected override void OnDisable() => Active.Remove(this);
 
     protected override void Start()
     {
@@ -544,9 +547,10 @@ public sealed class AIAgent : Behaviour
         // A fallen comrade gives the target away to everyone within earshot.
         if (_target != null)
         {
-            for (var i = 0; i < s_active.Count; i++)
+            var active = Active;
+            for (var i = 0; i < active.Count; i++)
             {
-                var other = s_active[i];
+                var other = active[i];
                 if (other._state == AIState.Patrol && Vector3.Distance(other.Transform.Position, Transform.Position) <= AlarmRadius)
                 {
                     other.Alert(_target.Transform.Position);

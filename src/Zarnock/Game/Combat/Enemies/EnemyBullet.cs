@@ -1,35 +1,18 @@
-using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.Pool;
-using KvFramework;
 
 namespace Zarnock.Combat;
 
 /// <summary>
-/// An enemy's straight round from the pool: flies from its launch pose at a fixed speed, ray-tested each
-/// physics step. On the player it hurts through <see cref="PlayerHP"/> and stays put until its lifetime
-/// ends; on anything else it goes back to the pool at once.
+/// An enemy's straight round, taken from the pool. On the player it hurts through <see cref="PlayerHP"/>
+/// and stays put until its lifetime ends; on anything else it goes back to the pool at once.
 /// </summary>
-public sealed class EnemyBullet : Behaviour, IPoolable, IDamageSource
+public sealed class EnemyBullet : AbstractBullet, IPoolable
 {
     public const string EnemyBulletTag = "EnemyBullet";
 
-    public float _startSpeed = 90f;
-    public float _damage = 6f;
-    public LayerMask _layerMask = Physics.DefaultRaycastLayers;
     public float _lifeTime = 2f;
-
-    private Vector3 _startingPosition;
-    private Vector3 _startingAngle;
-    private float _flown;
-    private float _timeLeft;
-    private bool _wasHit;
-    private bool _flying;
-
-    public float Damage => _damage;
-
-    public bool WasHit => _wasHit;
 
     /// <summary>The transform of the weapon that fired this round; the player's hit marker points at it.</summary>
     public Transform? MasterOfBullet { get; set; }
@@ -38,22 +21,21 @@ public sealed class EnemyBullet : Behaviour, IPoolable, IDamageSource
     public void Launch(Transform? master)
     {
         MasterOfBullet = master;
+        _shootTime = Time.ScaledTime;
         _startingPosition = Transform.Position;
         _startingAngle = Transform.Forward;
-        _flown = 0f;
-        _timeLeft = _lifeTime;
         _wasHit = false;
-        _flying = true;
+        PoolManager.Despawn(GameObject, _lifeTime);
     }
 
     public void OnSpawned()
     {
-        _flying = false;
-        _wasHit = false;
+        // Until launched the round stays where it was spawned.
+        _wasHit = true;
         MasterOfBullet = null;
     }
 
-    public void OnDespawned() => _flying = false;
+    public void OnDespawned() => _wasHit = true;
 
     protected override void Start()
     {
@@ -61,52 +43,23 @@ public sealed class EnemyBullet : Behaviour, IPoolable, IDamageSource
         {
             Log.Error("EnemyBullet: has to be tagged as EnemyBullet.");
         }
+
+        // The flight was set up by the launch; the base start would restart it from this frame.
+        var (time, position, angle, hit) = (_shootTime, _startingPosition, _startingAngle, _wasHit);
+        base.Start();
+        (_shootTime, _startingPosition, _startingAngle, _wasHit) = (time, position, angle, hit);
     }
 
-    protected override void FixedUpdate()
-    {
-        if (!_flying)
-        {
-            return;
-        }
-
-        var dt = Time.FixedDeltaTime;
-        _timeLeft -= dt;
-        if (_timeLeft <= 0f)
-        {
-            _flying = false;
-            PoolManager.Despawn(GameObject);
-            return;
-        }
-
-        if (_wasHit)
-        {
-            return;
-        }
-
-        var step = _startSpeed * dt;
-        if (Physics.Raycast(Transform.Position, _startingAngle, out var hit, step, _layerMask, QueryTriggerInteraction.Ignore))
-        {
-            _wasHit = true;
-            Transform.Position = hit.Point;
-            CollisiionImpact(hit);
-            return;
-        }
-
-        _flown += step;
-        Transform.Position = _startingPosition + (_startingAngle * _flown);
-    }
-
-    private void CollisiionImpact(in RaycastHit hit)
+    protected override void CollisiionImpact(RaycastHit hit)
     {
         var struck = hit.Collider.GameObject;
         if (!struck.CompareTag(PlayerBehaviour.PlayerTag))
         {
-            _flying = false;
             PoolManager.Despawn(GameObject);
             return;
         }
 
+        Transform.Position = hit.Point;
         struck.GetComponentInParent<PlayerHP>()?.ApplyDamage(Transform, _damage, MasterOfBullet);
     }
 }

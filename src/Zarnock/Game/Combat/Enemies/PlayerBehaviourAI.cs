@@ -5,6 +5,9 @@ namespace Zarnock.Combat;
 /// <summary>Wires the player to the agents' target and takes the target away when the player dies.</summary>
 public sealed class PlayerBehaviourAI : Behaviour
 {
+    public const float StandAimHeight = 1.3f;
+    public const float CrouchAimHeight = 0.8f;
+
     public PlayerBehaviour? _playerBehaviour;
     public AITarget? _target;
 
@@ -34,6 +37,15 @@ public sealed class PlayerBehaviourAI : Behaviour
         if (_playerBehaviour != null && _onDied != null)
         {
             _playerBehaviour.OnDiedEvent -= _onDied;
+        }
+    }
+
+    // Agents aim at the chest: lower while the player crouches, or a crouching player could never be hit.
+    protected override void Update()
+    {
+        if (_target != null && _playerBehaviour != null)
+        {
+            _target._aimHeight = _playerBehaviour.IsCrouching ? CrouchAimHeight : StandAimHeight;
         }
     }
 

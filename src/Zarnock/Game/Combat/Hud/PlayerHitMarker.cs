@@ -1,13 +1,13 @@
 using Engine;
 using Engine.UI;
+using KvFramework;
 
 namespace Zarnock.Combat;
 
 /// <summary>Markers around the screen centre that point where the player was hit from, fading out in real time.</summary>
 public sealed class PlayerHitMarker : Behaviour
 {
-    private static readonly List<PlayerHitMakerItem> _hits = new();
-    private static PlayerHitMarker? _instance;
+    private readonly List<PlayerHitMakerItem> _hits = new();
 
     public Template? _markerTemplate;
     public RectTransform? _parent;
@@ -15,17 +15,18 @@ public sealed class PlayerHitMarker : Behaviour
     public Func<float, float> _alphaCurve = static t => 1f - t;
     public Transform? _player;
 
-    public static IReadOnlyList<PlayerHitMakerItem> Hits => _hits;
+    /// <summary>The markers shown by the level's marker component (one per host, like the level itself).</summary>
+    public static IReadOnlyList<PlayerHitMakerItem> Hits => Instance?._hits ?? [];
 
-    public static void CreateHitMarkerObject(Transform? source)
+    private static PlayerHitMarker? Instance
     {
-        if (_instance != null && _instance.IsAlive)
-        {
-            _instance.Create(source);
-        }
+        get => HostStatic<Holder>.Get().Marker is { IsAlive: true } marker ? marker : null;
+        set => HostStatic<Holder>.Get().Marker = value;
     }
 
-    protected override void Awake() => _instance = this;
+    public static void CreateHitMarkerObject(Transform? source) => Instance?.Create(source);
+
+    protected override void Awake() => Instance = this;
 
     protected override void Start() => _player ??= GameObject.FindWithTag("Player")?.Transform;
 
@@ -43,9 +44,9 @@ public sealed class PlayerHitMarker : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
+        if (ReferenceEquals(HostStatic<Holder>.Get().Marker, this))
         {
-            _instance = null;
+            Instance = null;
         }
     }
 
@@ -123,5 +124,10 @@ public sealed class PlayerHitMarker : Behaviour
         var d = source - player.Position;
         var bearing = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
         return player.EulerAngles.Y - bearing;
+    }
+
+    private sealed class Holder
+    {
+        public PlayerHitMarker? Marker;
     }
 }

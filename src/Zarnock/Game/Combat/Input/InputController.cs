@@ -8,7 +8,7 @@ namespace Zarnock.Combat;
 /// <summary>The level's one input source: gameplay reads intentions here and never touches devices.</summary>
 // Runs after every other LateUpdate so the aim ray sees the camera's final pose for the frame.
 [ExecutionOrder(1000)]
-public abstract class InputController : Behaviour
+public abstract class InputController : Behaviour, IGrenadeThrowRequest
 {
     public LayerMask _shootingLayers = Physics.DefaultRaycastLayers;
 
@@ -38,6 +38,11 @@ public abstract class InputController : Behaviour
     public bool IsGameStoppedPressed { get; protected set; }
     public bool IsVariablesUpdating { get; set; } = true;
 
+    private bool _grenadeThrowRequested;
+
+    /// <summary>Starts a grenade throw next frame as if the grenade control were pressed (the bomb powerup asks for it).</summary>
+    public void RequestGrenadeThrowingStart() => _grenadeThrowRequested = true;
+
     protected override void Start()
     {
         HitObjectTag = "";
@@ -60,6 +65,12 @@ public abstract class InputController : Behaviour
     protected virtual void UpdateInputVariables()
     {
         ResetInputValues();
+        if (_grenadeThrowRequested)
+        {
+            _grenadeThrowRequested = false;
+            IsGrenadeThrowingStart = true;
+        }
+
         var camera = Camera.Main;
         if (camera != null)
         {

@@ -157,7 +157,7 @@ public sealed class PlayerWeapon : Behaviour
                 direction = (muzzle ?? Transform).Forward;
             }
 
-            PoolManager.Spawn(_bulletPrefab, origin, QuaternionEx.LookRotation(direction));
+            PoolManager.Spawn(_bulletPrefab, origin, QuaternionEx.LookRotation(direction)).GetComponent<PooledBullet>()?.Launch(Transform);
         }
 
         return true;

@@ -51,6 +51,12 @@ public sealed class PooledBullet : Behaviour, IPoolable
         _hit = false;
         _pushed = false;
         _trail?.Clear();
+    }
+
+    /// <summary>Sets the shooter and takes the first flight step, so that even a point-blank hit knows who fired.</summary>
+    public void Launch(Transform? master)
+    {
+        MasterOfBullet = master;
         Step();
     }
 

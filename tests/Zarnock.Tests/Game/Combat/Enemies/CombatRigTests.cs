@@ -1,0 +1,68 @@
+using System.Numerics;
+using Engine;
+using Engine.Hosting;
+using Engine.UI;
+using KvFramework.Powerup;
+using Zarnock.Combat;
+using Zarnock.Content;
+
+namespace Zarnock.Tests.Game.Combat.Enemies;
+
+public sealed class CombatRigTests
+{
+    private static TestHost Level(out GameManager manager, out PlayerBehaviour player, out Transform play)
+    {
+        GameManager? session = null;
+        PlayerBehaviour? body = null;
+        Transform? hud = null;
+        var host = CombatFixture.Start(() =>
+        {
+            (body, _) = CombatFixture.Player();
+            session = Engine.Object.FindObjectOfType<GameManager>();
+            var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+            hud = new GameObject("Play").AddComponent<RectTransform>().Transform;
+            hud.SetParent(canvas.Transform, worldPositionStays: false);
+            CombatRig.Install(session!, body!, hud, null, [new(0f, 0f, 30f), new(5f, 0f, 30f), new(5f, 0f, 35f), new(-5f, 0f, 30f)]);
+        });
+        (manager, player, play) = (session!, body!, hud!);
+        return host;
+    }
+
+    [Fact]
+    public void The_fight_is_wired_into_the_session_the_player_and_the_hud()
+    {
+        using var host = Level(out var manager, out var player, out var play);
+
+        Assert.Equal(AgentTemplates.All, manager._enemyPackToInstantiate);
+        Assert.NotNull(manager._hud);
+        Assert.NotNull(player.GetComponent<AITarget>());
+        Assert.NotNull(player.GetComponent<PlayerBehaviourAI>());
+        Assert.Same(HudTemplates.Grenade, player._weaponSettings._grenadePrefab);
+        Assert.Single(Engine.Object.FindObjectsOfType<EnemyHealthBar>(includeInactive: true));
+        Assert.NotNull(GameObject.FindWithTag(Zarnock.Combat.Radar.RadarTag)?.GetComponent<Zarnock.Combat.Radar>());
+        Assert.NotNull(play.GetComponentInChildren<PlayerHitMarker>());
+        var keys = new List<Engine.Input.KeyCode>();
+        foreach (var button in Engine.Object.FindObjectsOfType<UIPowerupButton>())
+        {
+            keys.Add(button._key);
+        }
+
+        Assert.Equal([CombatRig.BombKey, CombatRig.MedkitKey], keys);
+    }
+
+    [Fact]
+    public void An_agent_round_costs_the_player_health_and_one_sentry_walks_each_full_round_of_waypoints()
+    {
+        using var host = Level(out _, out var player, out _);
+        var hp = player.GetComponent<PlayerHP>()!;
+        var shooter = new GameObject("Shooter").Transform;
+        var bullet = Engine.Pool.PoolManager.Spawn<EnemyBullet>(AgentTemplates.Bullet, player.Transform.Position + new Vector3(0f, 1.2f, 5f), QuaternionEx.LookRotation(-Vector3.UnitZ));
+        bullet.Launch(shooter);
+        host.RunFor(0.3f);
+
+        Assert.Equal(hp.MaxHP - bullet.Damage, hp.HP);
+        var sentries = Engine.Object.FindObjectsOfType<EnemyBehaviour>();
+        Assert.Single(sentries);
+        Assert.Equal(3, sentries[0]._patrollingSettings.waypoints.Length);
+    }
+}
