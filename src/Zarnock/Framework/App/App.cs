@@ -109,50 +109,24 @@ public sealed class App : AppBase<App>
         set
         {
             var shared = Shared;
-            if (shared._musicEnabled == value)
+            if (shared._musicEnabled != value)
             {
-                return;
+                Audio.Music.Mute = !value;
+                SetSwitch(ref shared._musicEnabled, value, MusicEnabledKey);
             }
-
-            shared._musicEnabled = value;
-            Audio.Music.Mute = !value;
-            CustomPrefs.SetInt(MusicEnabledKey, value ? 1 : 0);
-            SaveGame();
         }
     }
 
     public static bool AudioEnabled
     {
         get => Shared._audioEnabled;
-        set
-        {
-            var shared = Shared;
-            if (shared._audioEnabled == value)
-            {
-                return;
-            }
-
-            shared._audioEnabled = value;
-            CustomPrefs.SetInt(AudioEnabledKey, value ? 1 : 0);
-            SaveGame();
-        }
+        set => SetSwitch(ref Shared._audioEnabled, value, AudioEnabledKey);
     }
 
     public static bool AutoFire
     {
         get => Shared._autoFire;
-        set
-        {
-            var shared = Shared;
-            if (shared._autoFire == value)
-            {
-                return;
-            }
-
-            shared._autoFire = value;
-            CustomPrefs.SetInt(AutoFireKey, value ? 1 : 0);
-            SaveGame();
-        }
+        set => SetSwitch(ref Shared._autoFire, value, AutoFireKey);
     }
 
     public static float Sensitivity
@@ -193,6 +167,19 @@ public sealed class App : AppBase<App>
     };
 
     private static Statics Shared => HostStatic<Statics>.Get();
+
+    /// <summary>Stores a changed on/off setting under its preference key and asks for a save; an unchanged one writes nothing.</summary>
+    private static void SetSwitch(ref bool setting, bool value, string key)
+    {
+        if (setting == value)
+        {
+            return;
+        }
+
+        setting = value;
+        CustomPrefs.SetInt(key, value ? 1 : 0);
+        SaveGame();
+    }
 
     /// <summary>Saves, shows the loading scene, then loads the chosen region's scene behind it until <see cref="ActivateScene"/>.</summary>
     public static void LoadingLevel()
