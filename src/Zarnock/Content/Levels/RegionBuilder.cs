@@ -74,41 +74,41 @@ public static class RegionBuilder
         switch (block.Shape)
         {
             case LayoutShape.Ramp:
-            {
-                // Size is (width, rise, run): the slab climbs along its forward direction.
-                var run = block.Size.Z;
-                var rise = block.Size.Y;
-                var length = MathF.Sqrt((run * run) + (rise * rise));
-                var pitch = -MathF.Atan2(rise, run) * Mathf.Rad2Deg;
-                var go = Solid(parent, block.Name, Mesh.Cube, material, block.Surface);
-                go.Transform.Rotation = yaw * QuaternionEx.Euler(pitch, 0f, 0f);
-                go.Transform.Position = block.Position + yaw.Rotate(new Vector3(0f, rise / 2f - (RampThickness / 2f), 0f));
-                go.Transform.LocalScale = new Vector3(block.Size.X, RampThickness, length);
-                go.AddComponent<BoxCollider>();
-                break;
-            }
+                {
+                    // Size is (width, rise, run): the slab climbs along its forward direction.
+                    var run = block.Size.Z;
+                    var rise = block.Size.Y;
+                    var length = MathF.Sqrt((run * run) + (rise * rise));
+                    var pitch = -MathF.Atan2(rise, run) * Mathf.Rad2Deg;
+                    var go = Solid(parent, block.Name, Mesh.Cube, material, block.Surface);
+                    go.Transform.Rotation = yaw * QuaternionEx.Euler(pitch, 0f, 0f);
+                    go.Transform.Position = block.Position + yaw.Rotate(new Vector3(0f, rise / 2f - (RampThickness / 2f), 0f));
+                    go.Transform.LocalScale = new Vector3(block.Size.X, RampThickness, length);
+                    go.AddComponent<BoxCollider>();
+                    break;
+                }
 
             case LayoutShape.Cylinder:
-            {
-                var go = Solid(parent, block.Name, Mesh.Cylinder, material, block.Surface);
-                go.Transform.Position = block.Position + new Vector3(0f, block.Size.Y / 2f, 0f);
-                go.Transform.Rotation = yaw;
-                go.Transform.LocalScale = new Vector3(block.Size.X, block.Size.Y / 2f, block.Size.Z);
-                var capsule = go.AddComponent<CapsuleCollider>();
-                capsule.Radius = 0.5f;
-                capsule.Height = 2f;
-                break;
-            }
+                {
+                    var go = Solid(parent, block.Name, Mesh.Cylinder, material, block.Surface);
+                    go.Transform.Position = block.Position + new Vector3(0f, block.Size.Y / 2f, 0f);
+                    go.Transform.Rotation = yaw;
+                    go.Transform.LocalScale = new Vector3(block.Size.X, block.Size.Y / 2f, block.Size.Z);
+                    var capsule = go.AddComponent<CapsuleCollider>();
+                    capsule.Radius = 0.5f;
+                    capsule.Height = 2f;
+                    break;
+                }
 
             default:
-            {
-                var go = Solid(parent, block.Name, Mesh.Cube, material, block.Surface);
-                go.Transform.Position = block.Position + new Vector3(0f, block.Size.Y / 2f, 0f);
-                go.Transform.Rotation = yaw;
-                go.Transform.LocalScale = block.Size;
-                go.AddComponent<BoxCollider>();
-                break;
-            }
+                {
+                    var go = Solid(parent, block.Name, Mesh.Cube, material, block.Surface);
+                    go.Transform.Position = block.Position + new Vector3(0f, block.Size.Y / 2f, 0f);
+                    go.Transform.Rotation = yaw;
+                    go.Transform.LocalScale = block.Size;
+                    go.AddComponent<BoxCollider>();
+                    break;
+                }
         }
     }
 
