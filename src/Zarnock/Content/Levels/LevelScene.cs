@@ -72,6 +72,11 @@ public static class LevelScene
 
         CombatRig.Install(manager, player, hud.Play.Transform, sounds, layout.Waypoints);
         managerObject.SetActive(true);
+        if (sounds != null)
+        {
+            LevelMusic.Add(managerObject, sounds.LevelMusic);
+        }
+
         new GameObject("SoundManager").AddComponent<SoundManager>();
         return manager;
     }
