@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Localization;
 using Engine.Rendering;
 using Engine.UI;
 using Zarnock.Combat;
@@ -40,15 +41,15 @@ public sealed class CombatHud
         var play = hud.Play.Transform;
 
         var killsPanel = Box(play, "Kills Panel", new Vector2(0f, 1f), new Vector2(40f, -36f), new Vector2(300f, 96f), new Vector2(0f, 1f), Panel);
-        Label(killsPanel.Transform, "Kills Caption", "KILLS", 26, new Vector2(20f, -10f), new Vector2(260f, 30f), TextAnchor.UpperLeft, Accent);
+        Label(killsPanel.Transform, "Kills Caption", LocalizationTable.Current.Get("hudKills"), 26, new Vector2(20f, -10f), new Vector2(260f, 30f), TextAnchor.UpperLeft, Accent);
         hud.Kills = Label(killsPanel.Transform, "Kills", "0/0", 48, new Vector2(20f, -40f), new Vector2(260f, 52f), TextAnchor.UpperLeft, Color.White);
 
         var timePanel = Box(play, "Time Panel", new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(260f, 96f), new Vector2(0.5f, 1f), Panel);
-        Label(timePanel.Transform, "Time Caption", "TIME", 26, new Vector2(0f, -10f), new Vector2(240f, 30f), TextAnchor.UpperCenter, Accent, new Vector2(0.5f, 1f));
+        Label(timePanel.Transform, "Time Caption", LocalizationTable.Current.Get("hudTime"), 26, new Vector2(0f, -10f), new Vector2(240f, 30f), TextAnchor.UpperCenter, Accent, new Vector2(0.5f, 1f));
         hud.Countdown = Label(timePanel.Transform, "Time Left", "00:00", 48, new Vector2(0f, -40f), new Vector2(240f, 52f), TextAnchor.UpperCenter, Color.White, new Vector2(0.5f, 1f));
 
         var ammoPanel = Box(play, "Ammo Panel", new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(320f, 110f), new Vector2(1f, 0f), Panel);
-        Label(ammoPanel.Transform, "Ammo Caption", "AMMO", 26, new Vector2(-20f, -12f), new Vector2(280f, 30f), TextAnchor.UpperRight, Accent, new Vector2(1f, 1f));
+        Label(ammoPanel.Transform, "Ammo Caption", LocalizationTable.Current.Get("hudAmmo"), 26, new Vector2(-20f, -12f), new Vector2(280f, 30f), TextAnchor.UpperRight, Accent, new Vector2(1f, 1f));
         hud.Ammo = Label(ammoPanel.Transform, "Ammo", "0/0", 56, new Vector2(-20f, -42f), new Vector2(280f, 60f), TextAnchor.UpperRight, Color.White, new Vector2(1f, 1f));
 
         hud.Crosshair = BuildCrosshair(play);
@@ -112,10 +113,10 @@ public sealed class CombatHud
     {
         var screen = Box(parent, "Pause Screen", new Vector2(0.5f), Vector2.Zero, new Vector2(1920f, 1080f), new Vector2(0.5f), new Color(0.03f, 0.04f, 0.06f, 0.78f));
         var paused = screen.AddComponent<UIGamePaused>();
-        Label(screen.Transform, "Title", "PAUSED", 110, new Vector2(0f, 260f), new Vector2(1200f, 140f), TextAnchor.MiddleCenter, Accent, new Vector2(0.5f));
-        Button(screen.Transform, "Continue", "CONTINUE", new Vector2(0f, 40f), paused.OnContinue);
-        Button(screen.Transform, "Replay", "RESTART", new Vector2(0f, -110f), paused.OnReplay);
-        Button(screen.Transform, "Home", "MAP", new Vector2(0f, -260f), paused.OnHome);
+        Label(screen.Transform, "Title", LocalizationTable.Current.Get("pauseTitle"), 110, new Vector2(0f, 260f), new Vector2(1200f, 140f), TextAnchor.MiddleCenter, Accent, new Vector2(0.5f));
+        Button(screen.Transform, "Continue", LocalizationTable.Current.Get("pauseContinue"), new Vector2(0f, 40f), paused.OnContinue);
+        Button(screen.Transform, "Replay", LocalizationTable.Current.Get("pauseRestart"), new Vector2(0f, -110f), paused.OnReplay);
+        Button(screen.Transform, "Home", LocalizationTable.Current.Get("pauseMap"), new Vector2(0f, -260f), paused.OnHome);
         screen.SetActive(false);
         return paused;
     }
@@ -126,9 +127,9 @@ public sealed class CombatHud
         var end = screen.AddComponent<UIGameCompleted>();
         end._title = Label(screen.Transform, "Title", "", 110, new Vector2(0f, 280f), new Vector2(1600f, 140f), TextAnchor.MiddleCenter, Accent, new Vector2(0.5f));
         end._details = Label(screen.Transform, "Details", "", 52, new Vector2(0f, 150f), new Vector2(1600f, 80f), TextAnchor.MiddleCenter, Color.White, new Vector2(0.5f));
-        end._nextButton = Button(screen.Transform, "Next", "NEXT LEVEL", new Vector2(0f, 0f), end.OnNext).GameObject;
-        Button(screen.Transform, "Replay", "PLAY AGAIN", new Vector2(0f, -150f), end.OnReplay);
-        Button(screen.Transform, "Home", "MAP", new Vector2(0f, -300f), end.OnHome);
+        end._nextButton = Button(screen.Transform, "Next", LocalizationTable.Current.Get("endNext"), new Vector2(0f, 0f), end.OnNext).GameObject;
+        Button(screen.Transform, "Replay", LocalizationTable.Current.Get("endReplay"), new Vector2(0f, -150f), end.OnReplay);
+        Button(screen.Transform, "Home", LocalizationTable.Current.Get("endMap"), new Vector2(0f, -300f), end.OnHome);
         screen.SetActive(false);
         return end;
     }

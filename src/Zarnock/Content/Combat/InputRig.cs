@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Localization;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
@@ -67,14 +68,14 @@ public static class InputRig
         joystick._imgJoystick = knob;
         input._joystick = joystick;
 
-        Hold(onFoot.Transform, "Fire", "FIRE", new Vector2(-130f, 330f), 190f, s_fire, input.FirePressedTrue, input.FirePressedFalse);
-        Tap(onFoot.Transform, "Jump", "JUMP", new Vector2(-340f, 210f), input.Jump);
-        Tap(onFoot.Transform, "Crouch", "CROUCH", new Vector2(-510f, 210f), input.Crouch);
-        Tap(onFoot.Transform, "Reload", "RELOAD", new Vector2(-340f, 380f), input.Reload);
-        input._scopeButton = Tap(onFoot.Transform, "Scope", "SCOPE", new Vector2(-130f, 550f), input.ScopePressed);
-        Tap(onFoot.Transform, "Weapon", "WEAPON", new Vector2(-340f, 550f), input.NextWeaponIndex);
-        Hold(onFoot.Transform, "Grenade", "GRENADE", new Vector2(-510f, 380f), 140f, s_button, input.GrenadeStart, input.GrenadeThrow);
-        Tap(onFoot.Transform, "Use", "USE", new Vector2(-510f, 550f), input.Use);
+        Hold(onFoot.Transform, "Fire", LocalizationTable.Current.Get("touchFire"), new Vector2(-130f, 330f), 190f, s_fire, input.FirePressedTrue, input.FirePressedFalse);
+        Tap(onFoot.Transform, "Jump", LocalizationTable.Current.Get("touchJump"), new Vector2(-340f, 210f), input.Jump);
+        Tap(onFoot.Transform, "Crouch", LocalizationTable.Current.Get("touchCrouch"), new Vector2(-510f, 210f), input.Crouch);
+        Tap(onFoot.Transform, "Reload", LocalizationTable.Current.Get("touchReload"), new Vector2(-340f, 380f), input.Reload);
+        input._scopeButton = Tap(onFoot.Transform, "Scope", LocalizationTable.Current.Get("touchScope"), new Vector2(-130f, 550f), input.ScopePressed);
+        Tap(onFoot.Transform, "Weapon", LocalizationTable.Current.Get("touchWeapon"), new Vector2(-340f, 550f), input.NextWeaponIndex);
+        Hold(onFoot.Transform, "Grenade", LocalizationTable.Current.Get("touchGrenade"), new Vector2(-510f, 380f), 140f, s_button, input.GrenadeStart, input.GrenadeThrow);
+        Tap(onFoot.Transform, "Use", LocalizationTable.Current.Get("touchUse"), new Vector2(-510f, 550f), input.Use);
 
         var pause = Tap(root.Transform, "Pause", "II", new Vector2(-60f, 0f), input.StopGamePressed);
         pause.GetComponent<RectTransform>()!.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(110f, 110f));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Localization;
 using Engine.Audio;
 using Engine.Input;
 using Engine.Navigation;
@@ -99,8 +100,8 @@ public static class CombatRig
     private static UIHUD Banners(Transform play)
     {
         var hud = play.GameObject.AddComponent<UIHUD>();
-        hud._headshotObject = Banner(play, "Headshot Banner", "HEADSHOT!");
-        hud._bombKillObject = Banner(play, "Bomb Kill Banner", "BOMB KILL!");
+        hud._headshotObject = Banner(play, "Headshot Banner", LocalizationTable.Current.Get("hudHeadshot"));
+        hud._bombKillObject = Banner(play, "Bomb Kill Banner", LocalizationTable.Current.Get("hudBombKill"));
         return hud;
     }
 
@@ -115,7 +116,7 @@ public static class CombatRig
     private static void Health(PlayerHP hp, Transform play, GameSounds? sounds)
     {
         var panel = HudWidgets.Box(play, "Health Panel", new Vector2(0f), new Vector2(0f), new Vector2(40f, 40f), new Vector2(420f, 96f), s_panel).Transform;
-        HudWidgets.Label(panel, "Health Caption", "HEALTH", 26, new Vector2(-110f, 24f), new Vector2(180f, 30f), TextAnchor.MiddleLeft, s_accent);
+        HudWidgets.Label(panel, "Health Caption", LocalizationTable.Current.Get("hudHealth"), 26, new Vector2(-110f, 24f), new Vector2(180f, 30f), TextAnchor.MiddleLeft, s_accent);
         hp._healthText = HudWidgets.Label(panel, "Health", "100/100", 26, new Vector2(100f, 24f), new Vector2(180f, 30f), TextAnchor.MiddleRight, Color.White);
         hp._healthBarSlider = HudWidgets.Bar(panel, "Health Bar", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -16f), new Vector2(380f, 26f), s_health);
 
@@ -166,7 +167,7 @@ public static class CombatRig
         var button = go.AddComponent<UIPowerupButton>();
         button._powerupData = App.Inventory?.Find(id) as PowerupData;
         button._key = key;
-        HudWidgets.Label(box.Transform, caption + " Caption", "[" + key + "] " + caption.ToUpperInvariant(), 26, new Vector2(-20f, 0f), new Vector2(170f, 40f), TextAnchor.MiddleLeft, s_accent);
+        HudWidgets.Label(box.Transform, caption + " Caption", "[" + key + "] " + (button._powerupData?.Title ?? caption).ToUpperInvariant(), 26, new Vector2(-20f, 0f), new Vector2(170f, 40f), TextAnchor.MiddleLeft, s_accent);
         button._powerupCount = HudWidgets.Label(box.Transform, caption + " Count", "0", 40, new Vector2(80f, 0f), new Vector2(60f, 60f), TextAnchor.MiddleCenter, Color.White);
         var plus = HudWidgets.Label(box.Transform, caption + " Plus", "+", 40, new Vector2(80f, 0f), new Vector2(60f, 60f), TextAnchor.MiddleCenter, s_accent);
         button._plusObject = plus.GameObject;

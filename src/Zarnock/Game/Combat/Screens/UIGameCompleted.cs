@@ -1,5 +1,5 @@
-using System.Globalization;
 using Engine;
+using Engine.Localization;
 using Engine.UI;
 
 namespace Zarnock.Combat;
@@ -22,17 +22,17 @@ public sealed class UIGameCompleted : Behaviour
 
         if (_title != null)
         {
-            _title.Value = session.GameSubState switch
+            _title.Value = LocalizationTable.Current.Get(session.GameSubState switch
             {
-                GameSubState.GAMECOMPLETED => "MISSION COMPLETE",
-                GameSubState.TIMEOUT => "TIME IS UP",
-                _ => "MISSION FAILED",
-            };
+                GameSubState.GAMECOMPLETED => "endComplete",
+                GameSubState.TIMEOUT => "endTimeout",
+                _ => "endFailed",
+            });
         }
 
         if (_details != null)
         {
-            _details.Value = string.Create(CultureInfo.InvariantCulture, $"Kills {session.DeathEnemiesCount}/{session.TotalEnemiesCount}    Reward +{session.Reward}");
+            _details.Value = LocalizationTable.Current.Format("endDetails", session.DeathEnemiesCount, session.TotalEnemiesCount, session.Reward);
         }
 
         _nextButton?.SetActive(session.GameSubState == GameSubState.GAMECOMPLETED);
