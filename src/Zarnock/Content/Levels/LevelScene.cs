@@ -32,6 +32,9 @@ public static class LevelScene
 
     public static GameManager Build(RegionLayout layout, GameSounds? sounds)
     {
+        // The application object chooses the text language, so it must exist before any label is made
+        // (a region opened straight from the command line has no menu before it).
+        _ = App.Instance;
         RegionBuilder.BuildWorld(layout);
         CombatRig.BakeNavigation();
         var spots = RegionBuilder.Markers("Player Spot", layout.PlayerSpots);
