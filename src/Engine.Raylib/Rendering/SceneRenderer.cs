@@ -52,7 +52,7 @@ internal sealed class SceneRenderer : IDisposable
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         var sun = registry.FindSun();
-        Collect(registry, eye);
+        Collect(registry, eye, ViewFrustum.Of(camera));
         DrawShadows(sun, eye, forward);
 
         var view = new Camera3D(
@@ -156,7 +156,7 @@ internal sealed class SceneRenderer : IDisposable
         _shader.SetShadow(lightViewProjection, ShadowStrength);
     }
 
-    private void Collect(RenderRegistry registry, Vector3 eye)
+    private void Collect(RenderRegistry registry, Vector3 eye, in ViewFrustum frustum)
     {
         _opaque.Clear();
         _casters.Clear();
@@ -172,10 +172,23 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             var world = renderer.Transform.LocalToWorldMatrix;
+            var visible = IsInView(frustum, mesh, world);
+            if (!visible && !(renderer.CastShadows && !material.IsTransparent))
+            {
+                continue;
+            }
+
             var transform = Handedness.ToRaylibTransposed(world);
             if (material.IsTransparent)
             {
                 AddTransparent(mesh, material, transform, Vector3.DistanceSquared(world.Translation, eye));
+                continue;
+            }
+
+            if (!visible)
+            {
+                // Out of view, but its shadow may still fall inside it.
+                AddCaster(mesh, transform);
                 continue;
             }
 
@@ -197,6 +210,17 @@ internal sealed class SceneRenderer : IDisposable
                 AddCaster(mesh, transform);
             }
         }
+    }
+
+    /// <summary>Tests the sphere around the mesh's bounds, grown by the largest axis scale of its transform.</summary>
+    private static bool IsInView(in ViewFrustum frustum, Mesh mesh, in Matrix4x4 world)
+    {
+        var (min, max) = mesh.Bounds;
+        var center = Vector3.Transform((min + max) * 0.5f, world);
+        var scale = MathF.Sqrt(MathF.Max(
+            MathF.Max((world.M11 * world.M11) + (world.M12 * world.M12) + (world.M13 * world.M13), (world.M21 * world.M21) + (world.M22 * world.M22) + (world.M23 * world.M23)),
+            (world.M31 * world.M31) + (world.M32 * world.M32) + (world.M33 * world.M33)));
+        return frustum.Intersects(center, (max - min).Length() * 0.5f * scale);
     }
 
     private void AddCaster(Mesh mesh, in Matrix4x4 transform)
