@@ -31,15 +31,3 @@ public sealed class Coroutine : YieldInstruction
 
     internal List<IEnumerator> Stack => _stack;
 }
-
-internal enum WaitKind
-{
-    NextFrame,
-    ScaledTime,
-    RealTime,
-    EndOfFrame,
-    FixedUpdate,
-    Custom,
-    Coroutine,
-    AsyncOperation,
-}

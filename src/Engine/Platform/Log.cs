@@ -2,17 +2,6 @@ using System.Text;
 
 namespace Engine;
 
-/// <summary>Severity of a log line.</summary>
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-}
-
-/// <summary>One line written to the log.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Message);
-
 /// <summary>
 /// The host's log: information, warning and error lines to the console and to <c>zarnock.log</c>
 /// in the data folder. Safe to call from any thread. Tests capture the lines of their own thread.

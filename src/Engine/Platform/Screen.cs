@@ -2,14 +2,6 @@ using Engine.Hosting;
 
 namespace Engine;
 
-public enum ScreenOrientation
-{
-    LandscapeLeft,
-    LandscapeRight,
-    Portrait,
-    PortraitUpsideDown,
-}
-
 /// <summary>The drawing surface: its size in pixels and how it is shown.</summary>
 public static class Screen
 {
