@@ -65,6 +65,16 @@ public sealed class AIHealth : Behaviour
     private void Kill(bool headshot)
     {
         _dead = true;
+
+        // The body lies there a while; it must not soak up the shots meant for the living behind it.
+        foreach (var box in GetComponentsInChildren<AIHitBox>())
+        {
+            if (box.GetComponent<Engine.Physics.Collider>() is { } collider)
+            {
+                collider.Enabled = false;
+            }
+        }
+
         OnDeath?.Invoke(GameObject, headshot);
         GameObject.SendMessage("OnAIDeath", null, SendMessageOptions.DontRequireReceiver);
     }

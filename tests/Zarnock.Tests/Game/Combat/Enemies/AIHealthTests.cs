@@ -42,6 +42,25 @@ public sealed class AIHealthTests
     }
 
     [Fact]
+    public void A_dead_agent_no_longer_stops_bullets()
+    {
+        // A corpse used to keep its hit boxes and block shots at the agents behind it.
+        using var host = new TestHost();
+        var (health, _) = Agent(1f);
+        var box = HitBox(health, 1f);
+        box.Transform.SetParent(health.Transform);
+        box.Transform.Position = new System.Numerics.Vector3(0f, 0f, 5f);
+        box.GameObject.AddComponent<Engine.Physics.BoxCollider>();
+        host.Step();
+        Assert.True(Engine.Physics.Physics.Raycast(System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitZ, out _, 20f));
+
+        box.Damage(10f);
+        host.Step();
+
+        Assert.False(Engine.Physics.Physics.Raycast(System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitZ, out _, 20f));
+    }
+
+    [Fact]
     public void The_death_is_reported_once_and_later_hits_are_ignored()
     {
         using var host = new TestHost();
