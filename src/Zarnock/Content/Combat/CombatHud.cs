@@ -37,7 +37,7 @@ public sealed class CombatHud
         var hud = new CombatHud(canvas);
 
         // Everything that disappears while paused sits under one object.
-        hud.Play = Node(canvas.Transform, "Play", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).GameObject;
+        hud.Play = HudWidgets.Node(canvas.Transform, "Play", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).GameObject;
         var play = hud.Play.Transform;
 
         var killsPanel = Box(play, "Kills Panel", new Vector2(0f, 1f), new Vector2(40f, -36f), new Vector2(300f, 96f), new Vector2(0f, 1f), Panel);
@@ -68,7 +68,7 @@ public sealed class CombatHud
 
     private static PlayerCrosshair BuildCrosshair(Transform parent)
     {
-        var root = Node(parent, "Crosshair", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(64f, 64f));
+        var root = HudWidgets.Node(parent, "Crosshair", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(64f, 64f));
         root.GameObject.SetActive(false);
         var crosshair = root.GameObject.AddComponent<PlayerCrosshair>();
         crosshair._up = Bar(root.Transform, "Up", new Vector2(4f, 16f));
@@ -87,7 +87,7 @@ public sealed class CombatHud
     private static GameObject BuildScopeOverlay(Transform parent)
     {
         var black = new Color(0f, 0f, 0f, 1f);
-        var overlay = Node(parent, "Scope Overlay", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).GameObject;
+        var overlay = HudWidgets.Node(parent, "Scope Overlay", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).GameObject;
         Box(overlay.Transform, "Left Band", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(520f, 1080f), new Vector2(0f, 0.5f), black);
         Box(overlay.Transform, "Right Band", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(520f, 1080f), new Vector2(1f, 0.5f), black);
         for (var i = 0; i < 6; i++)
@@ -144,35 +144,9 @@ public sealed class CombatHud
         return button;
     }
 
-    private static RectTransform Node(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, worldPositionStays: false);
-        var rect = go.AddComponent<RectTransform>();
-        rect.Set(anchorMin, anchorMax, pivot, position, size);
-        return rect;
-    }
-
     private static GameObject Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot, Color color)
-    {
-        var rect = Node(parent, name, anchor, anchor, pivot, position, size);
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Color = color;
-        image.RaycastTarget = false;
-        return rect.GameObject;
-    }
+        => HudWidgets.Box(parent, name, anchor, pivot, position, size, color).GameObject;
 
     private static Text Label(Transform parent, string name, string value, int size, Vector2 position, Vector2 box, TextAnchor alignment, Color color, Vector2? anchor = null)
-    {
-        var a = anchor ?? new Vector2(0f, 1f);
-        var rect = Node(parent, name, a, a, a, position, box);
-        var text = rect.GameObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Alignment = alignment;
-        text.Color = color;
-        text.Bold = true;
-        text.RaycastTarget = false;
-        return text;
-    }
+        => HudWidgets.Label(parent, name, value, size, position, box, alignment, color, anchor ?? new Vector2(0f, 1f));
 }

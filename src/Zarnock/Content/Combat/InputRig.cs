@@ -55,12 +55,12 @@ public static class InputRig
         input._shootingLayers = AimLayers;
         go.AddComponent<MobileInputControllerGN>();
 
-        var root = Rect(canvas, "Touch Controls", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).GameObject;
+        var root = HudWidgets.Node(canvas, "Touch Controls", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).GameObject;
         var pad = Image(root.Transform, "Look Pad", new Vector2(0.35f, 0f), new Vector2(1f, 1f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.01f));
         var touchpad = pad.GameObject.AddComponent<Touchpad>();
         input._touchpads = [touchpad];
 
-        var onFoot = Rect(root.Transform, "On Foot", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).GameObject;
+        var onFoot = HudWidgets.Node(root.Transform, "On Foot", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).GameObject;
         var background = Image(onFoot.Transform, "Joystick", Vector2.Zero, Vector2.Zero, new Vector2(1f, 0f), new Vector2(420f, 60f), new Vector2(300f, 300f), new Color(0f, 0f, 0f, 0.3f));
         var knob = Image(background.Transform, "Knob", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(120f, 120f), new Color(1f, 1f, 1f, 0.5f));
         var joystick = background.GameObject.AddComponent<VirtualJoystick>();
@@ -102,7 +102,7 @@ public static class InputRig
         var button = image.GameObject.AddComponent<TouchButton>();
         button._down = down;
         button._up = up;
-        var label = Rect(image.Transform, name + " Label", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(size, 50f)).GameObject.AddComponent<Text>();
+        var label = HudWidgets.Node(image.Transform, name + " Label", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(size, 50f)).GameObject.AddComponent<Text>();
         label.Value = caption;
         label.FontSize = 30;
         label.Bold = true;
@@ -114,17 +114,8 @@ public static class InputRig
 
     private static Image Image(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size, Color color)
     {
-        var image = Rect(parent, name, anchorMin, anchorMax, pivot, position, size).GameObject.AddComponent<Image>();
+        var image = HudWidgets.Node(parent, name, anchorMin, anchorMax, pivot, position, size).GameObject.AddComponent<Image>();
         image.Color = color;
         return image;
-    }
-
-    private static RectTransform Rect(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, worldPositionStays: false);
-        var rect = go.AddComponent<RectTransform>();
-        rect.Set(anchorMin, anchorMax, pivot, position, size);
-        return rect;
     }
 }

@@ -9,11 +9,15 @@ namespace Zarnock.Content;
 public static class HudWidgets
 {
     public static RectTransform Node(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+        => Node(parent, name, anchor, anchor, pivot, position, size);
+
+    /// <summary>A rectangle stretched between two anchors (equal anchors make a fixed-size one).</summary>
+    public static RectTransform Node(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, worldPositionStays: false);
         var rect = go.AddComponent<RectTransform>();
-        rect.Set(anchor, anchor, pivot, position, size);
+        rect.Set(anchorMin, anchorMax, pivot, position, size);
         return rect;
     }
 
@@ -34,8 +38,12 @@ public static class HudWidgets
     }
 
     public static Text Label(Transform parent, string name, string value, int size, Vector2 position, Vector2 box, TextAnchor alignment, Color color)
+        => Label(parent, name, value, size, position, box, alignment, color, new Vector2(0.5f));
+
+    /// <summary>A bold label placed from <paramref name="anchor"/>, which is also its pivot.</summary>
+    public static Text Label(Transform parent, string name, string value, int size, Vector2 position, Vector2 box, TextAnchor alignment, Color color, Vector2 anchor)
     {
-        var text = Node(parent, name, new Vector2(0.5f), new Vector2(0.5f), position, box).GameObject.AddComponent<Text>();
+        var text = Node(parent, name, anchor, anchor, position, box).GameObject.AddComponent<Text>();
         text.Value = value;
         text.FontSize = size;
         text.Alignment = alignment;

@@ -65,10 +65,5 @@ internal static class ScreenBuilder
     }
 
     private static GameObject Child(Transform parent, string name, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, worldPositionStays: false);
-        go.AddComponent<RectTransform>().Set(s_centre, s_centre, s_centre, position, size);
-        return go;
-    }
+        => HudWidgets.Node(parent, name, s_centre, s_centre, position, size).GameObject;
 }
