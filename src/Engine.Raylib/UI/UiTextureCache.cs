@@ -1,6 +1,6 @@
 using Engine.Raylib.Rendering;
-using Raylib_cs;
 using Engine.Rendering;
+using Raylib_cs;
 using Texture2D = Engine.Rendering.Texture2D;
 
 namespace Engine.Raylib.UI;
