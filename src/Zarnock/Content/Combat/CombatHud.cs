@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Localization;
 using Engine.Rendering;
+using Engine.Tween;
 using Engine.UI;
 using Zarnock.Combat;
 
@@ -113,10 +114,21 @@ public sealed class CombatHud
     {
         var screen = Box(parent, "Pause Screen", new Vector2(0.5f), Vector2.Zero, new Vector2(1920f, 1080f), new Vector2(0.5f), new Color(0.03f, 0.04f, 0.06f, 0.78f));
         var paused = screen.AddComponent<UIGamePaused>();
-        Label(screen.Transform, "Title", LocalizationTable.Current.Get("pauseTitle"), 110, new Vector2(0f, 260f), new Vector2(1200f, 140f), TextAnchor.MiddleCenter, Accent, new Vector2(0.5f));
-        Button(screen.Transform, "Continue", LocalizationTable.Current.Get("pauseContinue"), new Vector2(0f, 40f), paused.OnContinue);
-        Button(screen.Transform, "Replay", LocalizationTable.Current.Get("pauseRestart"), new Vector2(0f, -110f), paused.OnReplay);
-        Button(screen.Transform, "Home", LocalizationTable.Current.Get("pauseMap"), new Vector2(0f, -260f), paused.OnHome);
+        var text = LocalizationTable.Current;
+        Label(screen.Transform, "Title", text.Get("pauseTitle"), 110, new Vector2(0f, 330f), new Vector2(1200f, 140f), TextAnchor.MiddleCenter, Accent, new Vector2(0.5f));
+        paused._togMusic = HudWidgets.Toggle(screen.Transform, "Music", text.Get("pauseMusic"), new Vector2(-340f, 150f), Accent);
+        paused._togAudio = HudWidgets.Toggle(screen.Transform, "Sound", text.Get("pauseSound"), new Vector2(-340f, 50f), Accent);
+        paused._togAutoFire = HudWidgets.Toggle(screen.Transform, "Auto Fire", text.Get("pauseAutoFire"), new Vector2(-340f, -50f), Accent);
+        paused._sensitivity = HudWidgets.Slider(screen.Transform, "Sensitivity", text.Get("pauseSensitivity"), new Vector2(-340f, -170f), Accent, 0.2f, 2f);
+        Button(screen.Transform, "Continue", text.Get("pauseContinue"), new Vector2(380f, 130f), paused.OnBtnContinue);
+        Button(screen.Transform, "Replay", text.Get("pauseRestart"), new Vector2(380f, -20f), paused.OnBtnReplay);
+        Button(screen.Transform, "Home", text.Get("pauseMap"), new Vector2(380f, -170f), paused.OnBtnHome);
+
+        // Fades in and out in real time: the level is stopped while the screen shows.
+        var group = screen.AddComponent<CanvasGroup>();
+        var tween = screen.AddComponent<TweenAnimation>();
+        tween.AddFade(group, 0f, 1f, 0.15f);
+        paused._tween = tween;
         screen.SetActive(false);
         return paused;
     }
@@ -137,8 +149,10 @@ public sealed class CombatHud
     private static Button Button(Transform parent, string name, string caption, Vector2 position, Action onClick)
     {
         var go = Box(parent, name, new Vector2(0.5f), position, new Vector2(460f, 120f), new Vector2(0.5f), Accent);
+        var image = go.GetComponent<Image>()!;
+        image.RaycastTarget = true;
         var button = go.AddComponent<Button>();
-        button.TargetGraphic = go.GetComponent<Image>();
+        button.TargetGraphic = image;
         button.OnClick.AddListener(onClick);
         Label(go.Transform, name + " Label", caption, 52, Vector2.Zero, new Vector2(460f, 120f), TextAnchor.MiddleCenter, new Color(0.08f, 0.1f, 0.13f), new Vector2(0.5f));
         return button;
