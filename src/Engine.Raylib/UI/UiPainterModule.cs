@@ -58,10 +58,17 @@ public sealed class UiPainterModule : IRaylibModule
             if (command.Kind == UIDrawCommandKind.Triangles)
             {
                 var texture = _textures.Get(command.Texture);
-                if (texture != 0)
+                if (command.Texture is Engine.Rendering.RenderTexture)
                 {
-                    // Framebuffers are stored bottom row first, the other way round from uploaded pixels.
-                    DrawTriangles(vertices.Slice(command.FirstVertex, command.VertexCount), texture, height, flipV: command.Texture is Engine.Rendering.RenderTexture);
+                    // A camera's picture goes in a batch of its own, and framebuffers are stored bottom
+                    // row first, the other way round from uploaded pixels.
+                    Rlgl.DrawRenderBatchActive();
+                    DrawTriangles(vertices.Slice(command.FirstVertex, command.VertexCount), texture, height, flipV: true);
+                    Rlgl.DrawRenderBatchActive();
+                }
+                else if (texture != 0)
+                {
+                    DrawTriangles(vertices.Slice(command.FirstVertex, command.VertexCount), texture, height, flipV: false);
                 }
             }
             else if (command.Text != null)

@@ -91,4 +91,16 @@ public static class HudWidgets
         slider.MaxValue = max;
         return slider;
     }
+
+    /// <summary>A filled button with a centred caption, placed from the middle of its parent.</summary>
+    public static Button Button(Transform parent, string name, string caption, Vector2 position, Vector2 size, Color fill, Color ink, Action onClick)
+    {
+        var image = Box(parent, name, new Vector2(0.5f), new Vector2(0.5f), position, size, fill);
+        image.RaycastTarget = true;
+        var button = image.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(onClick);
+        Label(image.Transform, name + " Label", caption, (int)Math.Min(size.Y * 0.45f, 52f), Vector2.Zero, size, TextAnchor.MiddleCenter, ink);
+        return button;
+    }
 }

@@ -37,8 +37,9 @@ public static class ItemPreviews
         camera.FieldOfView = 30f;
         camera.BackgroundColor = new Color(0f, 0f, 0f, 0f);
         camera.FogDensity = 0f;
-        camera.SkyAmbient = new Color(1f, 0.97f, 0.92f);
-        camera.GroundAmbient = new Color(0.28f, 0.3f, 0.34f);
+        // No sun reaches the stage: a strong sky from above and a dim ground give the model its shape.
+        camera.SkyAmbient = new Color(2.6f, 2.5f, 2.4f);
+        camera.GroundAmbient = new Color(0.45f, 0.47f, 0.52f);
 
         var preview = stage.AddComponent<ItemPreview>();
         preview._pivot = pivot.Transform;

@@ -5,7 +5,7 @@ using Engine.UI;
 
 namespace Zarnock.Tests.Game.UI;
 
-/// <summary>Works widgets as a player does: the mouse over the widget's rectangle on screen, pressed and released.</summary>
+/// <summary>Works widgets as a player does: the mouse over the widget's rectangle on screen, pressed, released, and a frame more.</summary>
 internal static class Pointer
 {
     public static void Click(TestHost host, Component widget)
@@ -16,6 +16,9 @@ internal static class Pointer
         host.Input.SetKey(KeyCode.Mouse0, true);
         host.Step();
         host.Input.SetKey(KeyCode.Mouse0, false);
+        host.Step();
+
+        // And the frame after, in which what the click showed starts.
         host.Step();
     }
 

@@ -21,7 +21,7 @@ public sealed class ItemPreview : Behaviour
     public float _turnSpeed;
 
     /// <summary>Fraction of the picture the model's bounding sphere fills.</summary>
-    public float _fill = 0.9f;
+    public float _fill = 1f;
 
     private ItemData? _item;
     private GameObject? _model;
