@@ -169,8 +169,9 @@ public static class CombatRig
         button._powerupData = App.Inventory?.Find(id) as PowerupData;
         button._key = key;
         HudWidgets.Label(go.Transform, caption + " Caption", "[" + key + "] " + (button._powerupData?.Title ?? caption).ToUpperInvariant(), 26, new Vector2(-20f, 0f), new Vector2(170f, 40f), TextAnchor.MiddleLeft, s_accent);
-        button._powerupCount = HudWidgets.Label(go.Transform, caption + " Count", "0", 40, new Vector2(80f, 0f), new Vector2(60f, 60f), TextAnchor.MiddleCenter, Color.White);
-        var plus = HudWidgets.Label(go.Transform, caption + " Plus", "+", 40, new Vector2(80f, 0f), new Vector2(60f, 60f), TextAnchor.MiddleCenter, s_accent);
+        button._powerupCount = HudWidgets.Label(go.Transform, caption + " Count", "0", 40, new Vector2(60f, -12f), new Vector2(56f, 44f), TextAnchor.MiddleCenter, Color.White);
+        // A badge in the top right corner, clear of the count, inviting a purchase when none is left.
+        var plus = HudWidgets.Label(go.Transform, caption + " Plus", "+", 34, new Vector2(-2f, -2f), new Vector2(28f, 30f), TextAnchor.MiddleCenter, s_accent, Vector2.One);
         button._plusObject = plus.GameObject;
         click.OnClick.AddListener(button.OnPressed);
         go.SetActive(true);
