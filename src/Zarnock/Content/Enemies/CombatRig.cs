@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
-using Engine.Localization;
 using Engine.Audio;
 using Engine.Input;
+using Engine.Localization;
 using Engine.Navigation;
 using Engine.Rendering;
 using Engine.UI;

@@ -70,6 +70,9 @@ public sealed class AIAgent : Behaviour
 
     public bool IsCrouched => _crouched;
 
+    /// <summary>The cover point the agent holds or runs to, or null while it fights in the open.</summary>
+    public Vector3? CoverPoint => _hasCover ? _cover : null;
+
     public float DistanceToTarget => _target != null ? Vector3.Distance(Transform.Position, _target.Transform.Position) : float.PositiveInfinity;
 
     /// <summary>Harder levels react sooner and shoot straighter; 1 is the first level.</summary>
