@@ -14,7 +14,7 @@ namespace Zarnock.Combat;
 /// </summary>
 public sealed class AIAgent : Behaviour
 {
-    public const int SightMask = ~((1 << LayerMask.Player) | (1 << LayerMask.Enemy) | (1 << LayerMask.EnemyBase) | (1 << LayerMask.HitBox) | (1 << LayerMask.Bullet) | (1 << LayerMask.IgnoreRaycast));
+    public const int SightMask = ~((1 << GameLayers.Player) | (1 << GameLayers.Enemy) | (1 << GameLayers.EnemyBase) | (1 << GameLayers.HitBox) | (1 << GameLayers.Bullet) | (1 << LayerMask.IgnoreRaycast));
 
     private const float SenseInterval = 0.15f;
     private const float AlarmRadius = 35f;
