@@ -131,6 +131,18 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void ATakenLayerOrNameIsRefusedAndNamingAgainChangesNothing()
+    {
+        LayerMask.SetLayerName(LayerMask.Vehicle, "Vehicle");
+
+        Assert.Throws<ArgumentException>(() => LayerMask.SetLayerName(LayerMask.Vehicle, "Car"));
+        Assert.Throws<ArgumentException>(() => LayerMask.SetLayerName(30, "Vehicle"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => LayerMask.SetLayerName(32, "Beyond"));
+        Assert.Equal("", LayerMask.LayerToName(30));
+        Assert.Equal(LayerMask.Vehicle, LayerMask.NameToLayer("Vehicle"));
+    }
+
+    [Fact]
     public void LayerNamesRoundTrip()
     {
         Assert.Equal(0, LayerMask.NameToLayer("Default"));

@@ -15,7 +15,7 @@ namespace Zarnock.Combat;
 /// </summary>
 public sealed class AutoplayInputController : InputController
 {
-    public const int SightLayers = Physics.DefaultRaycastLayers & ~((1 << LayerMask.Player) | (1 << LayerMask.Bullet) | (1 << LayerMask.IgnoreRaycast));
+    public const int SightLayers = Physics.DefaultRaycastLayers & ~((1 << GameLayers.Player) | (1 << GameLayers.Bullet) | (1 << LayerMask.IgnoreRaycast));
 
     private const float ScanInterval = 0.2f;
     private const float TurnRate = 420f;
