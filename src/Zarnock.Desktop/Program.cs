@@ -49,6 +49,8 @@ internal static class Program
         {
             using var host = new Host(new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), Seed = options.Seed }, (IBackend?)window ?? new HeadlessBackend());
             registerContent(host);
+            var frameStats = host.GetSystem<FrameStatistics>();
+            using var printStats = new FrameStatsPrinter(options.FrameStats ? frameStats : null, output);
             InputRig.TouchControls = options.TouchControls;
             Autoplay.Enabled = options.Autoplay;
             Autoplay.QuitAtEnd = options.Autoplay && options.Headless;
