@@ -48,6 +48,8 @@ internal static class Program
         {
             using var host = new Host(GameIdentity.Apply(new HostOptions { DataFolder = GameIdentity.ResolveDataFolder(options.DataDir), Seed = options.Seed }), (IBackend?)window ?? new HeadlessBackend());
             registerContent(host);
+            var frameStats = host.GetSystem<FrameStatistics>();
+            using var printStats = new FrameStatsPrinter(options.FrameStats ? frameStats : null, output);
             InputRig.TouchControls = options.TouchControls;
             Autoplay.Enabled = options.Autoplay;
             Autoplay.QuitAtEnd = options.Autoplay && options.Headless;
