@@ -162,39 +162,52 @@ public sealed class RemoteConfig : Manager<RemoteConfig>
 
     private void LoadCache()
     {
-        if (!SaveFile.Exists)
+        var (entries, problem) = ReadCache(SaveFile, CONFIGSECRET);
+        if (problem.Length > 0)
         {
-            return;
+            Log.Warning("RemoteConfig: " + problem + "; starting without it.");
+        }
+
+        if (entries != null)
+        {
+            Configs = entries;
+        }
+    }
+
+    /// <summary>The entries of the cache file; null with a reason when it exists and cannot be used, null without one when it is missing.</summary>
+    public static (OrderedDictionary<string, string>? Entries, string Problem) ReadCache(SaveFile file, string secret)
+    {
+        if (!file.Exists)
+        {
+            return (null, "");
         }
 
         string text;
         try
         {
-            text = SaveFile.Read(CONFIGSECRET);
+            text = file.Read(secret);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException)
         {
-            Log.Warning("RemoteConfig: the cache cannot be read (" + e.GetType().Name + "); starting without it.");
-            return;
+            return (null, "the cache cannot be read (" + e.GetType().Name + ")");
         }
 
-        var entries = ParseObject(text);
-        if (entries == null)
+        using var document = ParseObject(text);
+        if (document == null)
         {
-            Log.Warning("RemoteConfig: the cache is not a configuration; starting without it.");
-            return;
+            return (null, "the cache is not a configuration");
         }
 
-        var configs = Configs;
-        foreach (var property in entries.RootElement.EnumerateObject())
+        var entries = new OrderedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var property in document.RootElement.EnumerateObject())
         {
             if (property.Value.ValueKind == JsonValueKind.String)
             {
-                configs[property.Name] = property.Value.GetString()!;
+                entries[property.Name] = property.Value.GetString()!;
             }
         }
 
-        entries.Dispose();
+        return (entries, "");
     }
 
     private void OnFetched(WebResponse response)
