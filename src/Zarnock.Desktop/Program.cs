@@ -43,6 +43,20 @@ internal static class Program
             return 0;
         }
 
+        if (options.DumpSave || options.DumpConfig)
+        {
+            try
+            {
+                var folder = GameIdentity.ResolveDataFolder(options.DataDir);
+                return options.DumpSave ? Inspector.DumpSave(folder, output, error) : Inspector.DumpConfig(folder, output);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"zarnock: {e.Message}");
+                return ExitFailure;
+            }
+        }
+
         var window = options.Headless ? null : new RaylibBackend(WindowOptions(options), Modules());
         try
         {
