@@ -8,6 +8,8 @@ namespace Zarnock.Tests.Game.UI;
 
 public sealed class MenuPreviewTests
 {
+    private static Selectable Widget(string name) => GameObject.Find(name)?.GetComponent<Selectable>() ?? throw new InvalidOperationException($"no active widget \"{name}\"");
+
     private static TestHost Open()
     {
         var host = new TestHost();
@@ -19,8 +21,8 @@ public sealed class MenuPreviewTests
 
     private static ChooseWeaponPreview OpenChooser(TestHost host)
     {
-        Pointer.Click(host, "Play");
-        Pointer.Click(host, "Choose Location");
+        PlayerInput.Click(host, Widget("Play"));
+        PlayerInput.Click(host, Widget("Choose Location"));
         return Engine.Object.FindObjectOfType<ChooseWeaponPreview>()!;
     }
 
@@ -34,7 +36,7 @@ public sealed class MenuPreviewTests
         var count = chooser._weapons.Length;
         for (var i = 1; i < count; i++)
         {
-            Pointer.Click(host, "Next Weapon");
+            PlayerInput.Click(host, Widget("Next Weapon"));
             Assert.Single(chooser._weapons, w => w.ActiveSelf);
             Assert.Equal(chooser._weapons[i].Name, chooser._weaponNameText!.Value);
         }
@@ -51,11 +53,11 @@ public sealed class MenuPreviewTests
     {
         using var host = Open();
         var chooser = OpenChooser(host);
-        Pointer.Click(host, "Next Weapon");
-        Pointer.Click(host, "Next Weapon");
+        PlayerInput.Click(host, Widget("Next Weapon"));
+        PlayerInput.Click(host, Widget("Next Weapon"));
         var percent = chooser._progressText!;
         var shown = new List<string>();
-        Pointer.Click(host, "Play Location");
+        PlayerInput.Click(host, Widget("Play Location"));
         Assert.True(host.RunUntil(() =>
         {
             shown.Add(percent.IsAlive ? percent.Value : "");
@@ -72,14 +74,15 @@ public sealed class MenuPreviewTests
     public void SettingsStartAtTheDefaultsAndExitWritesThePreferencesFile()
     {
         using var host = Open();
-        Pointer.Click(host, "Settings");
+        PlayerInput.Click(host, Widget("Settings"));
+        host.Step();
         var settings = Engine.Object.FindObjectOfType<SettingsPreview>()!;
         Assert.Equal((false, 30f, 14f), (settings._autoShootToggle!.IsOn, settings._touchpadSensitivitySlider!.Value, settings._touchpadAimingSensitivitySlider!.Value));
 
-        Pointer.Click(host, settings._autoShootToggle);
-        Pointer.Click(host, "Settings Back");
+        PlayerInput.Click(host, settings._autoShootToggle);
+        PlayerInput.Click(host, Widget("Settings Back"));
         Assert.False(File.Exists(SaveLoad.FilePath));
-        Pointer.Click(host, "Exit");
+        PlayerInput.Click(host, Widget("Exit"));
 
         Assert.True(File.Exists(SaveLoad.FilePath));
         Assert.True(PlayerPreferencesFormat.TryRead(File.ReadAllBytes(SaveLoad.FilePath), out var stored, out _));

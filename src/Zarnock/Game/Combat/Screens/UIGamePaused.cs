@@ -17,6 +17,9 @@ public sealed class UIGamePaused : Behaviour
     public Slider? _sensitivity;
     public TweenAnimation? _tween;
 
+    /// <summary>The control that has the keyboard and gamepad focus when the screen opens.</summary>
+    public Selectable? _defaultButton;
+
     private bool _showing = true;
     private Action? _onHideCompleted;
 
@@ -44,6 +47,7 @@ public sealed class UIGamePaused : Behaviour
         GameObject.SetActive(true);
         _showing = true;
         UpdateUI();
+        _defaultButton?.Select();
         _tween?.PlayForward();
         App.Ads.TryShowBanner();
     }

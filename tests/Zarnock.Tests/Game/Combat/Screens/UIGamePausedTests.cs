@@ -1,8 +1,8 @@
 using Engine;
 using Engine.Hosting;
+using Engine.UI;
 using Zarnock.Combat;
 using Zarnock.Content.Combat;
-using Zarnock.Tests.Game.UI;
 
 namespace Zarnock.Tests.Game.Combat.Screens;
 
@@ -10,6 +10,8 @@ using App = KvFramework.App;
 
 public sealed class UIGamePausedTests
 {
+    private static Selectable Widget(string name) => GameObject.Find(name)?.GetComponent<Selectable>() ?? throw new InvalidOperationException($"no active widget \"{name}\"");
+
     private static (TestHost Host, GameManager Session, UIGamePaused Screen) Paused()
     {
         GameManager? session = null;
@@ -36,9 +38,9 @@ public sealed class UIGamePausedTests
         using var _ = host;
         Assert.True(screen._togMusic!.IsOn);
 
-        Pointer.Click(host, screen._togMusic);
+        PlayerInput.Click(host, screen._togMusic);
         Assert.True(App.MusicEnable, "nothing is stored before continue");
-        Pointer.Click(host, "Continue");
+        PlayerInput.Click(host, Widget("Continue"));
         host.RunFor(0.5f);
 
         Assert.False(App.MusicEnable);
@@ -52,9 +54,9 @@ public sealed class UIGamePausedTests
     {
         var (host, _, screen) = Paused();
         using var _ = host;
-        Pointer.Click(host, screen._togMusic!);
-        Pointer.Click(host, screen._togAutoFire!);
-        Pointer.Click(host, "Home");
+        PlayerInput.Click(host, screen._togMusic!);
+        PlayerInput.Click(host, screen._togAutoFire!);
+        PlayerInput.Click(host, Widget("Home"));
         host.Step(5);
 
         Assert.True(App.MusicEnable);
