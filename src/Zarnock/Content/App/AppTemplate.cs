@@ -41,7 +41,7 @@ public static class AppTemplate
 
         // The inventory and the store come first: the application reads and connects them when it wakes.
         root.AddComponent<Inventory>().Data = catalogue.Inventory;
-        root.AddComponent<Store>();
+        root.AddComponent<Store>().Packs = catalogue.Packs;
         root.AddComponent<App>().Author(new ProfileData(regions, defaultWeapon, coins), s_supportedLanguages, MenuScene, LoadingScene);
     }
 }
