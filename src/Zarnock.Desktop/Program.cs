@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Raylib.Audio;
+using Engine.Raylib.Diagnostics;
 using Engine.Raylib.Effects;
 using Engine.Raylib.Input;
 using Engine.Raylib.UI;
@@ -111,8 +112,8 @@ internal static class Program
     }
 
     /// <summary>The backend's modules, in the order they draw.</summary>
-    // Input first so that everything after it reads this frame's state; the UI paints last, on top.
-    private static IRaylibModule[] Modules() => [new RaylibInputModule(), new RaylibAudioModule(), new EffectsModule(), new UiPainterModule()];
+    // Input first so that everything after it reads this frame's state; the UI paints over the world, the F3 statistics over everything.
+    private static IRaylibModule[] Modules() => [new RaylibInputModule(), new RaylibAudioModule(), new EffectsModule(), new UiPainterModule(), new FrameStatsOverlayModule()];
 
     private static RaylibBackendOptions WindowOptions(DesktopOptions options) => new()
     {
