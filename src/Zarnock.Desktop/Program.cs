@@ -5,6 +5,7 @@ using Engine.Raylib.Audio;
 using Engine.Raylib.Effects;
 using Engine.Raylib.Input;
 using Engine.Raylib.UI;
+using KvFramework;
 using Zarnock.Combat;
 using Zarnock.Content;
 using Zarnock.Content.Combat;
@@ -59,9 +60,11 @@ internal static class Program
         }
 
         var window = options.Headless ? null : new RaylibBackend(WindowOptions(options), Modules());
+        ICrashReporter? crashReporter = null;
         try
         {
             using var host = new Host(new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), Seed = options.Seed }, (IBackend?)window ?? new HeadlessBackend());
+            crashReporter = CrashReporting.Install(host, window != null);
             registerContent(host);
             InputRig.TouchControls = options.TouchControls;
             Autoplay.Enabled = options.Autoplay;
@@ -104,7 +107,9 @@ internal static class Program
         }
         catch (Exception e)
         {
-            error.WriteLine($"zarnock: {e}");
+            var report = crashReporter?.ReportFatal(e);
+            error.WriteLine($"zarnock: the game stopped on an unexpected error: {e.GetType().Name}: {e.Message}");
+            error.WriteLine(report != null ? $"zarnock: a crash report was written to {report}" : $"zarnock: {e}");
             return ExitFailure;
         }
     }
