@@ -29,6 +29,8 @@ internal static class CommandLine
           --headless --frames N run N frames without a window; exit 0 when nothing failed
           --screenshot FILE     save a PNG of frame N (see --after) to FILE and exit
           --after N             the frame --screenshot saves (default 60)
+          --frame-stats         on exit, print frame times, allocations and collections of
+                                the frames of play (loading left out); F3 shows them in the window
           --dump-save           print the save of the data folder as JSON and exit
           --dump-config         print the configuration in effect, with its sources, as JSON
                                 and exit
@@ -117,6 +119,10 @@ internal static class CommandLine
                 case "--after":
                     options = options with { ScreenshotAfter = PositiveInteger(name, Value()) };
                     afterGiven = true;
+                    break;
+                case "--frame-stats":
+                    NoValue();
+                    options = options with { FrameStats = true };
                     break;
                 case "--dump-save":
                     NoValue();

@@ -1,4 +1,3 @@
-using Engine;
 using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Raylib.Audio;
@@ -49,7 +48,7 @@ internal static class Program
         {
             try
             {
-                var folder = DataFolder.Resolve(options.DataDir);
+                var folder = GameIdentity.ResolveDataFolder(options.DataDir);
                 return options.DumpSave ? Inspector.DumpSave(folder, output, error) : Inspector.DumpConfig(folder, output);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -63,9 +62,11 @@ internal static class Program
         ICrashReporter? crashReporter = null;
         try
         {
-            using var host = new Host(new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), Seed = options.Seed }, (IBackend?)window ?? new HeadlessBackend());
+            using var host = new Host(GameIdentity.Apply(new HostOptions { DataFolder = GameIdentity.ResolveDataFolder(options.DataDir), Seed = options.Seed }), (IBackend?)window ?? new HeadlessBackend());
             crashReporter = CrashReporting.Install(host, window != null);
             registerContent(host);
+            var frameStats = host.GetSystem<FrameStatistics>();
+            using var printStats = new FrameStatsPrinter(options.FrameStats ? frameStats : null, output);
             InputRig.TouchControls = options.TouchControls;
             Autoplay.Enabled = options.Autoplay;
             Autoplay.QuitAtEnd = options.Autoplay && options.Headless;
@@ -120,6 +121,7 @@ internal static class Program
 
     private static RaylibBackendOptions WindowOptions(DesktopOptions options) => new()
     {
+        Title = GameIdentity.ProductName,
         Width = options.Width,
         Height = options.Height,
         Fullscreen = options.Fullscreen,

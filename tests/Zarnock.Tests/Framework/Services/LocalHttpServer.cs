@@ -159,10 +159,10 @@ internal sealed class LocalHttpServer : IDisposable
         _stop.Cancel();
         try
         {
-            _listener.Stop();
+            // Close alone: after Stop, Close would bind the port again to release it, and fail if it was taken.
             _listener.Close();
         }
-        catch (ObjectDisposedException)
+        catch (Exception e) when (e is ObjectDisposedException or HttpListenerException)
         {
         }
 

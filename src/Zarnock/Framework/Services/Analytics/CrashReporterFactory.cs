@@ -1,5 +1,3 @@
-using KvFramework.Settings;
-
 namespace KvFramework.Services.Analytics;
 
 /// <summary>The crash reporter the settings ask for: report files in the data folder unless a CrashReportDsn is set.</summary>
