@@ -3,6 +3,7 @@ using Engine.Hosting;
 using KvFramework;
 using KvFramework.Data;
 using KvFramework.Economy;
+using KvFramework.Services.Analytics;
 using KvFramework.Services.RemoteConfig;
 using Zarnock.Content.Catalogue;
 using Zarnock.Profile;
@@ -38,6 +39,7 @@ public static class AppTemplate
 
         // The configuration before everything that reads it: its cache is loaded when it wakes.
         RemoteConfig.Initialize();
+        KvA.Initialze();
 
         // The inventory and the store come first: the application reads and connects them when it wakes.
         root.AddComponent<Inventory>().Data = catalogue.Inventory;
