@@ -1,10 +1,10 @@
-using Engine;
 using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Raylib.Audio;
 using Engine.Raylib.Effects;
 using Engine.Raylib.Input;
 using Engine.Raylib.UI;
+using KvFramework;
 using Zarnock.Combat;
 using Zarnock.Content;
 using Zarnock.Content.Combat;
@@ -44,11 +44,29 @@ internal static class Program
             return 0;
         }
 
+        if (options.DumpSave || options.DumpConfig)
+        {
+            try
+            {
+                var folder = GameIdentity.ResolveDataFolder(options.DataDir);
+                return options.DumpSave ? Inspector.DumpSave(folder, output, error) : Inspector.DumpConfig(folder, output);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"zarnock: {e.Message}");
+                return ExitFailure;
+            }
+        }
+
         var window = options.Headless ? null : new RaylibBackend(WindowOptions(options), Modules());
+        ICrashReporter? crashReporter = null;
         try
         {
-            using var host = new Host(new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), Seed = options.Seed }, (IBackend?)window ?? new HeadlessBackend());
+            using var host = new Host(GameIdentity.Apply(new HostOptions { DataFolder = GameIdentity.ResolveDataFolder(options.DataDir), Seed = options.Seed }), (IBackend?)window ?? new HeadlessBackend());
+            crashReporter = CrashReporting.Install(host, window != null);
             registerContent(host);
+            var frameStats = host.GetSystem<FrameStatistics>();
+            using var printStats = new FrameStatsPrinter(options.FrameStats ? frameStats : null, output);
             InputRig.TouchControls = options.TouchControls;
             Autoplay.Enabled = options.Autoplay;
             Autoplay.QuitAtEnd = options.Autoplay && options.Headless;
@@ -97,7 +115,9 @@ internal static class Program
         }
         catch (Exception e)
         {
-            error.WriteLine($"zarnock: {e}");
+            var report = crashReporter?.ReportFatal(e);
+            error.WriteLine($"zarnock: the game stopped on an unexpected error: {e.GetType().Name}: {e.Message}");
+            error.WriteLine(report != null ? $"zarnock: a crash report was written to {report}" : $"zarnock: {e}");
             return ExitFailure;
         }
     }
@@ -108,6 +128,7 @@ internal static class Program
 
     private static RaylibBackendOptions WindowOptions(DesktopOptions options) => new()
     {
+        Title = GameIdentity.ProductName,
         Width = options.Width,
         Height = options.Height,
         Fullscreen = options.Fullscreen,

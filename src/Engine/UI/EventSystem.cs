@@ -26,7 +26,6 @@ public sealed class EventSystem : HostSystem
     private readonly PointerEventData _pointer = new();
     private readonly AxisEventData _axis = new();
     private readonly BaseEventData _base = new();
-    private readonly List<RaycastResult> _hits = new();
     private GameObject? _selected;
     private bool _hasPosition;
     private MoveDirection _heldDirection;

@@ -30,9 +30,21 @@ public static class AppServices
     {
         public bool IsReady => false;
 
+        public bool IsStarted => false;
+
         public void Start()
         {
         }
+
+        public void Breadcrumb(string message)
+        {
+        }
+
+        public void SetKey(string key, string value)
+        {
+        }
+
+        public string? ReportFatal(Exception exception) => null;
 
         public void TryShowBanner()
         {
