@@ -3,6 +3,7 @@ using Engine.Hosting;
 using KvFramework;
 using KvFramework.Data;
 using KvFramework.Economy;
+using KvFramework.Services.Notifications;
 using Zarnock.Content.Catalogue;
 using Zarnock.Profile;
 
@@ -38,6 +39,14 @@ public static class AppTemplate
         // The inventory and the store come first: the application reads and connects them when it wakes.
         root.AddComponent<Inventory>().Data = catalogue.Inventory;
         root.AddComponent<Store>();
+        root.AddComponent<LocalNotification>()._retentationMessages = RetentionMessages();
         root.AddComponent<App>().Author(new ProfileData(regions, defaultWeapon, coins), s_supportedLanguages, MenuScene, LoadingScene);
     }
+
+    private static GameNotification[] RetentionMessages() =>
+    [
+        new GameNotification { message = "notificationRetention1" },
+        new GameNotification { message = "notificationRetention2" },
+        new GameNotification { message = "notificationRetention3" },
+    ];
 }
