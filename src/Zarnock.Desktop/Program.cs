@@ -1,4 +1,3 @@
-using Engine;
 using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Raylib.Audio;
@@ -48,8 +47,10 @@ internal static class Program
         var window = options.Headless ? null : new RaylibBackend(WindowOptions(options), Modules());
         try
         {
-            using var host = new Host(new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), Seed = options.Seed }, (IBackend?)window ?? new HeadlessBackend());
+            using var host = new Host(GameIdentity.Apply(new HostOptions { DataFolder = GameIdentity.ResolveDataFolder(options.DataDir), Seed = options.Seed }), (IBackend?)window ?? new HeadlessBackend());
             registerContent(host);
+            var frameStats = host.GetSystem<FrameStatistics>();
+            using var printStats = new FrameStatsPrinter(options.FrameStats ? frameStats : null, output);
             InputRig.TouchControls = options.TouchControls;
             Autoplay.Enabled = options.Autoplay;
             Autoplay.QuitAtEnd = options.Autoplay && options.Headless;
@@ -104,6 +105,7 @@ internal static class Program
 
     private static RaylibBackendOptions WindowOptions(DesktopOptions options) => new()
     {
+        Title = GameIdentity.ProductName,
         Width = options.Width,
         Height = options.Height,
         Fullscreen = options.Fullscreen,
