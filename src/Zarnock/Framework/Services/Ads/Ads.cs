@@ -1,5 +1,4 @@
 using Engine;
-using KvFramework.Time;
 
 namespace KvFramework.Services.Ads;
 

@@ -1,4 +1,3 @@
-using Engine;
 using KvFramework.Time;
 
 namespace KvFramework.Services.Notifications;
