@@ -4,6 +4,7 @@ using Engine.Raylib.Audio;
 using Engine.Raylib.Effects;
 using Engine.Raylib.Input;
 using Engine.Raylib.UI;
+using KvFramework;
 using KvFramework.Services.Notifications;
 using Zarnock.Combat;
 using Zarnock.Content;
@@ -44,10 +45,26 @@ internal static class Program
             return 0;
         }
 
+        if (options.DumpSave || options.DumpConfig)
+        {
+            try
+            {
+                var folder = GameIdentity.ResolveDataFolder(options.DataDir);
+                return options.DumpSave ? Inspector.DumpSave(folder, output, error) : Inspector.DumpConfig(folder, output);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"zarnock: {e.Message}");
+                return ExitFailure;
+            }
+        }
+
         var window = options.Headless ? null : new RaylibBackend(WindowOptions(options), Modules());
+        ICrashReporter? crashReporter = null;
         try
         {
             using var host = new Host(GameIdentity.Apply(new HostOptions { DataFolder = GameIdentity.ResolveDataFolder(options.DataDir), Seed = options.Seed }), (IBackend?)window ?? new HeadlessBackend());
+            crashReporter = CrashReporting.Install(host, window != null);
             registerContent(host);
             var frameStats = host.GetSystem<FrameStatistics>();
             using var printStats = new FrameStatsPrinter(options.FrameStats ? frameStats : null, output);
@@ -94,7 +111,9 @@ internal static class Program
         }
         catch (Exception e)
         {
-            error.WriteLine($"zarnock: {e}");
+            var report = crashReporter?.ReportFatal(e);
+            error.WriteLine($"zarnock: the game stopped on an unexpected error: {e.GetType().Name}: {e.Message}");
+            error.WriteLine(report != null ? $"zarnock: a crash report was written to {report}" : $"zarnock: {e}");
             return ExitFailure;
         }
     }

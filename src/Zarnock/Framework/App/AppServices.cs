@@ -34,9 +34,21 @@ public static class AppServices
 
         public bool PayingUser { get; set; }
 
+        public bool IsStarted => false;
+
         public void Start()
         {
         }
+
+        public void Breadcrumb(string message)
+        {
+        }
+
+        public void SetKey(string key, string value)
+        {
+        }
+
+        public string? ReportFatal(Exception exception) => null;
 
         public void ShowIncentivizedVideo(Services.Ads.VideoLocation location, Action<bool>? completed) => completed?.Invoke(false);
 
