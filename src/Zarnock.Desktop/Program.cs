@@ -5,6 +5,7 @@ using Engine.Raylib.Effects;
 using Engine.Raylib.Input;
 using Engine.Raylib.UI;
 using KvFramework;
+using KvFramework.Services.Notifications;
 using Zarnock.Combat;
 using Zarnock.Content;
 using Zarnock.Content.Combat;
@@ -99,6 +100,8 @@ internal static class Program
                 return Outcome(host, error);
             }
 
+            // Only a player's own window reminds them to come back; test and headless runs leave the desktop alone.
+            NotificationManager.Create();
             host.Run();
             return 0;
         }
