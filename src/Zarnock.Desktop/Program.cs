@@ -5,6 +5,8 @@ using Engine.Raylib.Diagnostics;
 using Engine.Raylib.Effects;
 using Engine.Raylib.Input;
 using Engine.Raylib.UI;
+using KvFramework;
+using KvFramework.Services.Notifications;
 using Zarnock.Combat;
 using Zarnock.Content;
 using Zarnock.Content.Combat;
@@ -59,9 +61,11 @@ internal static class Program
         }
 
         var window = options.Headless ? null : new RaylibBackend(WindowOptions(options), Modules());
+        ICrashReporter? crashReporter = null;
         try
         {
             using var host = new Host(GameIdentity.Apply(new HostOptions { DataFolder = GameIdentity.ResolveDataFolder(options.DataDir), Seed = options.Seed }), (IBackend?)window ?? new HeadlessBackend());
+            crashReporter = CrashReporting.Install(host, window != null);
             registerContent(host);
             var frameStats = host.GetSystem<FrameStatistics>();
             using var printStats = new FrameStatsPrinter(options.FrameStats ? frameStats : null, output);
@@ -73,6 +77,8 @@ internal static class Program
             if (!host.SceneRegistry.Contains(scene))
             {
                 error.WriteLine($"zarnock: there is no scene \"{scene}\"; the scenes are {SceneNames(host)}.");
+                error.WriteLine();
+                error.Write(CommandLine.Usage);
                 return ExitUsage;
             }
 
@@ -95,8 +101,15 @@ internal static class Program
                 return Outcome(host, error);
             }
 
+            // Only a player's own window reminds them to come back; test and headless runs leave the desktop alone.
+            NotificationManager.Create();
             host.Run();
             return 0;
+        }
+        catch (WindowUnavailableException e)
+        {
+            error.WriteLine($"zarnock: {e.Message}; use --headless --frames N to run without one");
+            return ExitFailure;
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {
@@ -106,7 +119,9 @@ internal static class Program
         }
         catch (Exception e)
         {
-            error.WriteLine($"zarnock: {e}");
+            var report = crashReporter?.ReportFatal(e);
+            error.WriteLine($"zarnock: the game stopped on an unexpected error: {e.GetType().Name}: {e.Message}");
+            error.WriteLine(report != null ? $"zarnock: a crash report was written to {report}" : $"zarnock: {e}");
             return ExitFailure;
         }
     }
