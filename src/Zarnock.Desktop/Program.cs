@@ -1,9 +1,12 @@
 using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Raylib.Audio;
+using Engine.Raylib.Diagnostics;
 using Engine.Raylib.Effects;
 using Engine.Raylib.Input;
 using Engine.Raylib.UI;
+using KvFramework;
+using KvFramework.Services.Notifications;
 using Zarnock.Combat;
 using Zarnock.Content;
 using Zarnock.Content.Combat;
@@ -58,9 +61,11 @@ internal static class Program
         }
 
         var window = options.Headless ? null : new RaylibBackend(WindowOptions(options), Modules());
+        ICrashReporter? crashReporter = null;
         try
         {
             using var host = new Host(GameIdentity.Apply(new HostOptions { DataFolder = GameIdentity.ResolveDataFolder(options.DataDir), Seed = options.Seed }), (IBackend?)window ?? new HeadlessBackend());
+            crashReporter = CrashReporting.Install(host, window != null);
             registerContent(host);
             var frameStats = host.GetSystem<FrameStatistics>();
             using var printStats = new FrameStatsPrinter(options.FrameStats ? frameStats : null, output);
@@ -72,6 +77,8 @@ internal static class Program
             if (!host.SceneRegistry.Contains(scene))
             {
                 error.WriteLine($"zarnock: there is no scene \"{scene}\"; the scenes are {SceneNames(host)}.");
+                error.WriteLine();
+                error.Write(CommandLine.Usage);
                 return ExitUsage;
             }
 
@@ -94,8 +101,15 @@ internal static class Program
                 return Outcome(host, error);
             }
 
+            // Only a player's own window reminds them to come back; test and headless runs leave the desktop alone.
+            NotificationManager.Create();
             host.Run();
             return 0;
+        }
+        catch (WindowUnavailableException e)
+        {
+            error.WriteLine($"zarnock: {e.Message}; use --headless --frames N to run without one");
+            return ExitFailure;
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {
@@ -105,14 +119,16 @@ internal static class Program
         }
         catch (Exception e)
         {
-            error.WriteLine($"zarnock: {e}");
+            var report = crashReporter?.ReportFatal(e);
+            error.WriteLine($"zarnock: the game stopped on an unexpected error: {e.GetType().Name}: {e.Message}");
+            error.WriteLine(report != null ? $"zarnock: a crash report was written to {report}" : $"zarnock: {e}");
             return ExitFailure;
         }
     }
 
     /// <summary>The backend's modules, in the order they draw.</summary>
-    // Input first so that everything after it reads this frame's state; the UI paints last, on top.
-    private static IRaylibModule[] Modules() => [new RaylibInputModule(), new RaylibAudioModule(), new EffectsModule(), new UiPainterModule()];
+    // Input first so that everything after it reads this frame's state; the UI paints over the world, the F3 statistics over everything.
+    private static IRaylibModule[] Modules() => [new RaylibInputModule(), new RaylibAudioModule(), new EffectsModule(), new UiPainterModule(), new FrameStatsOverlayModule()];
 
     private static RaylibBackendOptions WindowOptions(DesktopOptions options) => new()
     {

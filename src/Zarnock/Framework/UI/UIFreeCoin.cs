@@ -2,6 +2,8 @@ using Engine;
 using Engine.UI;
 using KvFramework.Economy;
 
+using KvFramework.Services.Ads;
+
 namespace KvFramework.UI;
 
 /// <summary>Pays a coin pack for a watched rewarded video; usable only while a video can be shown.</summary>
@@ -17,7 +19,7 @@ public sealed class UIFreeCoin : Behaviour
 
     protected override void Update()
     {
-        var available = RewardedVideo.CanShow;
+        var available = App.Ads.CanShowIncentivizedVideo;
         _avilableObject?.SetActive(available);
         _unaviliableObject?.SetActive(!available);
         if (_button != null)
@@ -26,7 +28,7 @@ public sealed class UIFreeCoin : Behaviour
         }
     }
 
-    public void OnButtonClick() => RewardedVideo.Show(RewardedVideo.Home, completed =>
+    public void OnButtonClick() => App.Ads.ShowIncentivizedVideo(VideoLocation.Home, completed =>
     {
         if (completed && _itemData != null)
         {

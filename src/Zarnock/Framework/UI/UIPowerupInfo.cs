@@ -3,6 +3,8 @@ using Engine.Localization;
 using Engine.UI;
 using KvFramework.Data;
 
+using KvFramework.Services.Ads;
+
 namespace KvFramework.UI;
 
 /// <summary>The shop's detail block of a powerup: how many are owned, what it does, its pack for sale and a free one for a video.</summary>
@@ -68,17 +70,17 @@ public sealed class UIPowerupInfo : Behaviour
             _txtDescription.Value = _powerupData.Description;
         }
 
-        _freeObj?.SetActive(RewardedVideo.CanShow);
+        _freeObj?.SetActive(App.Ads.CanShowIncentivizedVideo);
     }
 
     public void OnFreeClicked()
     {
-        if (!RewardedVideo.CanShow)
+        if (!App.Ads.CanShowIncentivizedVideo)
         {
             return;
         }
 
-        RewardedVideo.Show(RewardedVideo.PowerupPopup, completed =>
+        App.Ads.ShowIncentivizedVideo(VideoLocation.PowerupPopup, completed =>
         {
             if (completed && _powerupData?.Free is { } free)
             {
