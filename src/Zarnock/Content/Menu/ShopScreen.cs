@@ -60,7 +60,9 @@ public static class ShopScreen
 
         shop._weaponInfo = BuildWeaponInfo(detail.Transform);
         shop._powerupInfo = BuildPowerupInfo(detail.Transform);
-        shop._buyPanel = BuildBuyPanel(detail.Transform, "Buy Panel", new Vector2(0f, 40f));
+        UIBuyPanel? panel = null;
+        panel = BuildBuyPanel(detail.Transform, "Buy Panel", new Vector2(0f, 40f), () => panel!.BuySoftCurrency(), () => panel!.ClaimFree());
+        shop._buyPanel = panel;
 
         // The balance, counting to each new amount.
         var coins = MenuWidgets.Panel(holder.Transform, "Coins", MenuWidgets.TopRight, new Vector2(-60f, -24f), new Vector2(420f, 80f), MenuTheme.PanelRaised);
@@ -140,7 +142,8 @@ public static class ShopScreen
     }
 
     /// <summary>A buy panel: the price with its Buy button, or the free claim, or sold out; and why a purchase failed.</summary>
-    public static UIBuyPanel BuildBuyPanel(Transform parent, string name, Vector2 position)
+    /// <param name="buy">What the Buy button does (the panel's own purchase, or an owner's that passes its callback).</param>
+    public static UIBuyPanel BuildBuyPanel(Transform parent, string name, Vector2 position, Action buy, Action claim)
     {
         var text = LocalizationTable.Current;
         var go = MenuWidgets.Node(parent, name, MenuWidgets.Bottom, position, new Vector2(900f, 170f)).GameObject;
@@ -151,12 +154,12 @@ public static class ShopScreen
         var soft = MenuWidgets.Node(go.Transform, "Soft Currency", MenuWidgets.Top, Vector2.Zero, new Vector2(900f, MenuTheme.ButtonHeight)).GameObject;
         panel._softCurrencyObject = soft;
         panel._softCurrencyLabel = MenuWidgets.Label(soft.Transform, "Price", "", MenuTheme.HeadingText, MenuWidgets.Left, Vector2.Zero, new Vector2(400f, MenuTheme.ButtonHeight), TextAnchor.MiddleLeft, MenuTheme.Accent, bold: true);
-        var buy = MenuWidgets.Button(soft.Transform, "Buy", text.Get("shopBuy"), MenuWidgets.Right, Vector2.Zero, s_buttonSize, () => panel.BuySoftCurrency(), primary: true);
-        buy.RectTransform.Pivot = MenuWidgets.Right;
+        var buyButton = MenuWidgets.Button(soft.Transform, "Buy", text.Get("shopBuy"), MenuWidgets.Right, Vector2.Zero, s_buttonSize, buy, primary: true);
+        buyButton.RectTransform.Pivot = MenuWidgets.Right;
 
         var free = MenuWidgets.Node(go.Transform, "Free", MenuWidgets.Top, Vector2.Zero, new Vector2(900f, MenuTheme.ButtonHeight)).GameObject;
         panel._freeObject = free;
-        panel._freeButton = MenuWidgets.Button(free.Transform, "Claim", text.Get("shopClaim"), MenuWidgets.Right, Vector2.Zero, s_buttonSize, () => panel.ClaimFree(), primary: true);
+        panel._freeButton = MenuWidgets.Button(free.Transform, "Claim", text.Get("shopClaim"), MenuWidgets.Right, Vector2.Zero, s_buttonSize, claim, primary: true);
         panel._freeButton.RectTransform.Pivot = MenuWidgets.Right;
         var soldOut = MenuWidgets.Label(free.Transform, "Sold Out", text.Get("shopSoldOut"), MenuTheme.BodyText, MenuWidgets.Left, Vector2.Zero, new Vector2(400f, MenuTheme.ButtonHeight), TextAnchor.MiddleLeft, MenuTheme.Danger, bold: true);
         panel._soldOutObject = soldOut.GameObject;
