@@ -2,6 +2,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.Input;
 using KvFramework.Services.Ads;
+using Zarnock.Tests.Framework.Services.RemoteConfig;
 using Zarnock.Tests.Framework.UI;
 
 namespace Zarnock.Tests.Framework.Services.Ads;
@@ -144,7 +145,7 @@ public class HouseAdTests
         HouseAdCatalogue.Source = static () => [Title];
         var config = AdsFixture.Config(HouseAdProvider.ProviderId);
         config.regProviders = [HouseAdProvider.ProviderId];
-        AdsData.Remote = config;
+        RemoteRecords.Set(AdsData.ConfigKey, config);
         controller = new GameObject("Application").AddComponent<AdsController>();
         var raised = new List<string>();
         controller.OnVideoStart += () => raised.Add("start");
