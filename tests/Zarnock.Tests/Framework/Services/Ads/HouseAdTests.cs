@@ -136,6 +136,19 @@ public class HouseAdTests
         Assert.False(banner.IsShowing);
     }
 
+    [Fact]
+    public void ThePackagedTitlesComeWithTheirTaglinesStorePagesAndDrawnIcons()
+    {
+        using var host = new TestHost();
+
+        var titles = HouseAdCatalogue.Titles;
+
+        Assert.Equal(["Skyline Drift", "Harbor Tactics", "Desert Convoy"], titles.Select(t => t.Name));
+        Assert.All(titles, t => Assert.StartsWith("https://", t.StoreUrl));
+        Assert.All(titles, t => Assert.Equal(64, t.Icon!.Width));
+        Assert.Same(titles, HouseAdCatalogue.Titles);
+    }
+
     private static HouseAdScreen Screen() => ((HouseAdProvider)Ads.Instance!.RegisteredProviders[0]).Screen;
 
     private static TestHost NewHost(out AdsController controller, out List<string> events)
