@@ -1,11 +1,10 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine;
 using Engine.Hosting;
 using Engine.Navigation;
-using Engine.Physics;
 using Zarnock.Combat;
 using Zarnock.Content;
+using Zarnock.Tests.Game.Combat;
 
 namespace Zarnock.Benchmarks.Enemies;
 
@@ -23,21 +22,17 @@ public class AgentFightBenchmarks
     public void Setup()
     {
         _host = new TestHost();
-        Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(120f, 1f, 120f));
+        Arena.Floor();
         for (var i = 0; i < 8; i++)
         {
             var angle = i * MathF.PI / 4f;
-            Box("Crate " + i, new Vector3(14f * MathF.Sin(angle), 0.6f, 14f * MathF.Cos(angle)), new Vector3(2f, 1.2f, 2f));
+            Arena.Box("Crate " + i, new Vector3(14f * MathF.Sin(angle), 0.6f, 14f * MathF.Cos(angle)), new Vector3(2f, 1.2f, 2f));
         }
 
         NavMesh.Bake();
 
         // The target soaks every round: its health never runs out.
-        var player = new GameObject("Player") { Tag = PlayerBehaviour.PlayerTag, Layer = LayerMask.Player };
-        player.AddComponent<BoxCollider>().Size = new Vector3(0.7f, 1.8f, 0.7f);
-        player.GetComponent<BoxCollider>()!.Center = new Vector3(0f, 0.9f, 0f);
-        player.AddComponent<AITarget>();
-        player.AddComponent<PlayerHP>()._maxHP = float.MaxValue;
+        Arena.Target(Vector3.Zero);
 
         var templates = AgentTemplates.All;
         for (var i = 0; i < templates.Count; i++)
@@ -56,12 +51,4 @@ public class AgentFightBenchmarks
 
     [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
     public void Frame() => _host.Step(FramesPerInvoke);
-
-    private static void Box(string name, Vector3 position, Vector3 size)
-    {
-        var go = new GameObject(name) { Layer = LayerMask.Ground };
-        go.Transform.Position = position;
-        go.Transform.LocalScale = size;
-        go.AddComponent<BoxCollider>();
-    }
 }
