@@ -30,6 +30,7 @@ internal static class CommandLine
           --screenshot FILE     save a PNG of frame N (see --after) to FILE and exit
           --after N             the frame --screenshot saves (default 60)
           --help                show this text
+          --version             print the version and build number
 
         In the window: F11 or Alt+Enter toggles fullscreen, F12 saves a screenshot.
 
@@ -70,6 +71,10 @@ internal static class CommandLine
                 case "--help" or "-h":
                     NoValue();
                     options = options with { Help = true };
+                    break;
+                case "--version":
+                    NoValue();
+                    options = options with { Version = true };
                     break;
                 case "--data-dir":
                     options = options with { DataDir = NonEmpty(name, Value()) };

@@ -21,8 +21,11 @@ internal static class Program
 
     private static int Main(string[] args) => Run(args, Console.Out, Console.Error, GameContent.Register);
 
-    /// <summary>Runs the command; <paramref name="registerContent"/> gives the host its scenes and templates.</summary>
-    internal static int Run(string[] args, TextWriter output, TextWriter error, Action<Host> registerContent)
+    /// <summary>
+    /// Runs the command; <paramref name="registerContent"/> gives the host its scenes and templates.
+    /// The assets are found beside the program (through any symbolic link to it), never in the working folder.
+    /// </summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter error, Action<Host> registerContent, string? assetsFolder = null)
     {
         DesktopOptions options;
         try
@@ -43,10 +46,24 @@ internal static class Program
             return 0;
         }
 
-        var window = options.Headless ? null : new RaylibBackend(WindowOptions(options), Modules());
+        var assets = assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets");
+        var build = ProductVersion.Read(assets);
+        if (options.Version)
+        {
+            output.WriteLine(ProductVersion.Describe(build));
+            return 0;
+        }
+
+        if (!Directory.Exists(assets))
+        {
+            error.WriteLine($"zarnock: the game's assets are missing: there is no folder {assets}.");
+            return ExitFailure;
+        }
+
+        var window = options.Headless ? null : new RaylibBackend(WindowOptions(options, ProductVersion.WindowTitle(build)), Modules());
         try
         {
-            using var host = new Host(GameIdentity.Apply(new HostOptions { DataFolder = GameIdentity.ResolveDataFolder(options.DataDir), Seed = options.Seed }), (IBackend?)window ?? new HeadlessBackend());
+            using var host = new Host(GameIdentity.Apply(new HostOptions { DataFolder = GameIdentity.ResolveDataFolder(options.DataDir), AssetsFolder = assets, Seed = options.Seed }), (IBackend?)window ?? new HeadlessBackend());
             registerContent(host);
             InputRig.TouchControls = options.TouchControls;
             Autoplay.Enabled = options.Autoplay;
@@ -98,9 +115,9 @@ internal static class Program
     // Input first so that everything after it reads this frame's state; the UI paints last, on top.
     private static IRaylibModule[] Modules() => [new RaylibInputModule(), new RaylibAudioModule(), new EffectsModule(), new UiPainterModule()];
 
-    private static RaylibBackendOptions WindowOptions(DesktopOptions options) => new()
+    private static RaylibBackendOptions WindowOptions(DesktopOptions options, string title) => new()
     {
-        Title = GameIdentity.ProductName,
+        Title = title,
         Width = options.Width,
         Height = options.Height,
         Fullscreen = options.Fullscreen,
