@@ -4,6 +4,8 @@ using Engine.Raylib.Audio;
 using Engine.Raylib.Effects;
 using Engine.Raylib.Input;
 using Engine.Raylib.UI;
+using KvFramework;
+using KvFramework.Services.Notifications;
 using Zarnock.Combat;
 using Zarnock.Content;
 using Zarnock.Content.Combat;
@@ -54,6 +56,20 @@ internal static class Program
             return 0;
         }
 
+        if (options.DumpSave || options.DumpConfig)
+        {
+            try
+            {
+                var folder = GameIdentity.ResolveDataFolder(options.DataDir);
+                return options.DumpSave ? Inspector.DumpSave(folder, output, error) : Inspector.DumpConfig(folder, output);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"zarnock: {e.Message}");
+                return ExitFailure;
+            }
+        }
+
         if (!Directory.Exists(assets))
         {
             error.WriteLine($"zarnock: the game's assets are missing: there is no folder {assets}.");
@@ -61,10 +77,14 @@ internal static class Program
         }
 
         var window = options.Headless ? null : new RaylibBackend(WindowOptions(options, ProductVersion.WindowTitle(build)), Modules());
+        ICrashReporter? crashReporter = null;
         try
         {
             using var host = new Host(GameIdentity.Apply(new HostOptions { DataFolder = GameIdentity.ResolveDataFolder(options.DataDir), AssetsFolder = assets, Seed = options.Seed }), (IBackend?)window ?? new HeadlessBackend());
+            crashReporter = CrashReporting.Install(host, window != null);
             registerContent(host);
+            var frameStats = host.GetSystem<FrameStatistics>();
+            using var printStats = new FrameStatsPrinter(options.FrameStats ? frameStats : null, output);
             InputRig.TouchControls = options.TouchControls;
             Autoplay.Enabled = options.Autoplay;
             Autoplay.QuitAtEnd = options.Autoplay && options.Headless;
@@ -73,6 +93,8 @@ internal static class Program
             if (!host.SceneRegistry.Contains(scene))
             {
                 error.WriteLine($"zarnock: there is no scene \"{scene}\"; the scenes are {SceneNames(host)}.");
+                error.WriteLine();
+                error.Write(CommandLine.Usage);
                 return ExitUsage;
             }
 
@@ -95,8 +117,15 @@ internal static class Program
                 return Outcome(host, error);
             }
 
+            // Only a player's own window reminds them to come back; test and headless runs leave the desktop alone.
+            NotificationManager.Create();
             host.Run();
             return 0;
+        }
+        catch (WindowUnavailableException e)
+        {
+            error.WriteLine($"zarnock: {e.Message}; use --headless --frames N to run without one");
+            return ExitFailure;
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {
@@ -106,7 +135,9 @@ internal static class Program
         }
         catch (Exception e)
         {
-            error.WriteLine($"zarnock: {e}");
+            var report = crashReporter?.ReportFatal(e);
+            error.WriteLine($"zarnock: the game stopped on an unexpected error: {e.GetType().Name}: {e.Message}");
+            error.WriteLine(report != null ? $"zarnock: a crash report was written to {report}" : $"zarnock: {e}");
             return ExitFailure;
         }
     }

@@ -8,6 +8,13 @@ namespace Zarnock.Content;
 /// <summary>Small builders for the combat HUD's rectangles, labels and bars.</summary>
 public static class HudWidgets
 {
+    private static readonly ColorBlock s_faceTints = new(
+        new Color(0.78f, 0.78f, 0.78f),
+        Color.White,
+        new Color(0.62f, 0.62f, 0.62f),
+        Color.White,
+        new Color(0.5f, 0.5f, 0.5f, 0.5f));
+
     public static RectTransform Node(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
         => Node(parent, name, anchor, anchor, pivot, position, size);
 
@@ -22,8 +29,12 @@ public static class HudWidgets
     }
 
     public static Image Box(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color color)
+        => Box(parent, name, anchor, anchor, pivot, position, size, color);
+
+    /// <summary>A box stretched between two anchors; the pointer passes through it.</summary>
+    public static Image Box(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size, Color color)
     {
-        var image = Node(parent, name, anchor, pivot, position, size).GameObject.AddComponent<Image>();
+        var image = Node(parent, name, anchorMin, anchorMax, pivot, position, size).GameObject.AddComponent<Image>();
         image.Color = color;
         image.RaycastTarget = false;
         return image;
@@ -31,10 +42,21 @@ public static class HudWidgets
 
     /// <summary>A box filling its parent, for overlays that cover the whole screen.</summary>
     public static Image Cover(Transform parent, string name, Color color)
+        => Box(parent, name, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero, color);
+
+    /// <summary>
+    /// A button on a face of <paramref name="color"/>: the face is what the pointer hits (labels put on it
+    /// let the pointer through), and it dims when the button is neither hovered nor focused, so the focus
+    /// that Enter, Space and the gamepad's A press is always visible.
+    /// </summary>
+    public static Button Button(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color color)
     {
-        var image = Box(parent, name, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero, color);
-        image.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        return image;
+        var face = Box(parent, name, anchor, pivot, position, size, color);
+        face.RaycastTarget = true;
+        var button = face.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.Colors = s_faceTints;
+        return button;
     }
 
     public static Text Label(Transform parent, string name, string value, int size, Vector2 position, Vector2 box, TextAnchor alignment, Color color)

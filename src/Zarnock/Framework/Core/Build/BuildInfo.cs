@@ -22,7 +22,7 @@ public sealed class BuildInfo : Behaviour
     public static string LastRunBuildNumber
     {
         get => HostStatic<Slot>.Get()._lastRunBuildNumber;
-        set => HostStatic<Slot>.Get()._lastRunBuildNumber = value;
+        set => HostStatic<Slot>.Get()._lastRunBuildNumber = value ?? "";
     }
 
     public static BuildInfoData? Data => Instance.data;
@@ -83,6 +83,7 @@ public sealed class BuildInfo : Behaviour
         PlayerPrefs.Save();
     }
 
+    // Per host, so that the many hosts of a test run (each its own "run") never see each other's build state.
     private sealed class Slot
     {
         public BuildInfo? _instance;

@@ -159,6 +159,9 @@ public sealed class AutoplayInputController : InputController
 
     private void Scan()
     {
+        // FindAll appends: the lists hold this scan's targets only.
+        _hitBoxes.Clear();
+        _zones.Clear();
         Host.Current.Scenes.FindAll(_hitBoxes, includeInactive: false);
         Host.Current.Scenes.FindAll(_zones, includeInactive: false);
         // Sight is tested from the muzzle: a hit box seen from the eyes alone may be one the gun cannot reach.

@@ -1,0 +1,24 @@
+using Engine.Hosting;
+
+namespace KvFramework.Services.Ads;
+
+/// <summary>
+/// Where the ads' analytics events go. The seam to the analytics facade: until it exists here,
+/// events reach only the listeners of <see cref="Sent"/>.
+/// </summary>
+internal static class AdsAnalyticsSink
+{
+    /// <summary>Every event, with its name and parameters, as it is sent.</summary>
+    public static event Action<string, IReadOnlyDictionary<string, object>>? Sent
+    {
+        add => HostStatic<Listeners>.Get()._sent += value;
+        remove => HostStatic<Listeners>.Get()._sent -= value;
+    }
+
+    public static void Send(string name, Dictionary<string, object> parameters) => HostStatic<Listeners>.Get()._sent?.Invoke(name, parameters);
+
+    private sealed class Listeners
+    {
+        public Action<string, IReadOnlyDictionary<string, object>>? _sent;
+    }
+}
