@@ -1,4 +1,5 @@
 using KvFramework.Services.Analytics;
+using Engine.Hosting;
 
 namespace KvFramework.Services.Ads;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Rendering;
+using Engine.Hosting;
 
 namespace KvFramework.Services.Ads;
 

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Audio;
 using Engine.UI;
-using KvFramework;
+using Engine.Hosting;
 
 namespace Zarnock.UI;
 
