@@ -1,5 +1,5 @@
-using KvFramework.Services.Analytics;
 using Engine.Hosting;
+using KvFramework.Services.Analytics;
 
 namespace KvFramework.Services.Ads;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Engine.Rendering;
 using Engine.Hosting;
+using Engine.Rendering;
 
 namespace KvFramework.Services.Ads;
 

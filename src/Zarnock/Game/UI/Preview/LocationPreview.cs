@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Audio;
-using Engine.UI;
 using Engine.Hosting;
+using Engine.UI;
 
 namespace Zarnock.UI;
 
