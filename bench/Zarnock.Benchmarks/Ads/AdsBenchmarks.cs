@@ -6,6 +6,7 @@ using KvFramework.Services.Ads;
 namespace Zarnock.Benchmarks.Ads;
 
 using Ads = KvFramework.Services.Ads.Ads;
+using RemoteConfig = KvFramework.Services.RemoteConfig.RemoteConfig;
 
 /// <summary>
 /// The ads decision a screen makes before it asks (allowed, and refused for the minimum gap), and
@@ -33,7 +34,8 @@ public class AdsBenchmarks
             regProviders = [HouseAdProvider.ProviderId],
             providers = new ProviderPriorities { interstitials = [HouseAdProvider.ProviderId], videos = [HouseAdProvider.ProviderId], banners = [HouseAdProvider.ProviderId] },
         };
-        AdsData.Remote = config;
+        RemoteConfig.Initialize();
+        RemoteConfig.Instance!.ConfigsInstance[AdsData.ConfigKey] = config;
         _ads = Ads.Instance!;
         _ads.Initialize();
         _screen = ((HouseAdProvider)_ads.RegisteredProviders[0]).Screen;

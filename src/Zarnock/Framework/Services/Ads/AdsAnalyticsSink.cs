@@ -1,9 +1,9 @@
+using Engine.Hosting;
+using KvFramework.Services.Analytics;
+
 namespace KvFramework.Services.Ads;
 
-/// <summary>
-/// Where the ads' analytics events go. The seam to the analytics facade: until it exists here,
-/// events reach only the listeners of <see cref="Sent"/>.
-/// </summary>
+/// <summary>Where the ads' analytics events go: the analytics facade, as ordinary (not one-time) events.</summary>
 internal static class AdsAnalyticsSink
 {
     /// <summary>Every event, with its name and parameters, as it is sent.</summary>
@@ -13,7 +13,11 @@ internal static class AdsAnalyticsSink
         remove => HostStatic<Listeners>.Get()._sent -= value;
     }
 
-    public static void Send(string name, Dictionary<string, object> parameters) => HostStatic<Listeners>.Get()._sent?.Invoke(name, parameters);
+    public static void Send(string name, Dictionary<string, object> parameters)
+    {
+        HostStatic<Listeners>.Get()._sent?.Invoke(name, parameters);
+        KvA.Log(name, parameters, oneTime: false);
+    }
 
     private sealed class Listeners
     {

@@ -1,38 +1,25 @@
+using KvFramework.Services.RemoteConfig;
+
 namespace KvFramework.Services.Ads;
 
-/// <summary>The packaged ads configuration: the house provider serves every kind.</summary>
-public sealed class AdsData
+/// <summary>The packaged ads configuration (Configs/AdsData): the house provider serves every kind.</summary>
+public sealed class AdsData : ModuleData
 {
     public const string ModuleName = "WexAds";
     public const string ConfigKey = "KvAds";
 
-    public AdsConfig adsConfig = new()
-    {
-        regProviders = [HouseAdProvider.ProviderId],
-        providers = new ProviderPriorities
-        {
-            banners = [HouseAdProvider.ProviderId],
-            videos = [HouseAdProvider.ProviderId],
-            interstitials = [HouseAdProvider.ProviderId],
-        },
-    };
+    public AdsConfig adsConfig = new();
 
-    public static AdsData Data => HostStatic<Slot>.Get()._data;
+    public static AdsData Data => Shared<AdsData>();
 
     public static AdsConfig Packaged => Data.adsConfig;
 
     /// <summary>The configuration in effect: the remote entry when there is one, else the packaged record.</summary>
-    public static AdsConfig Config => HostStatic<Slot>.Get()._remote ?? Packaged;
+    public static AdsConfig Config => RemoteConfig.RemoteConfig.Get(ConfigKey, Packaged);
 
-    /// <summary>Stands in for the remote entry of "KvAds".</summary>
-    internal static AdsConfig? Remote
-    {
-        set => HostStatic<Slot>.Get()._remote = value;
-    }
+    public override string Key => ModuleName;
 
-    private sealed class Slot
-    {
-        public AdsData _data = new();
-        public AdsConfig? _remote;
-    }
+    public override object? configObject => adsConfig;
+
+    public override string RemoteKey => ConfigKey;
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using KvFramework.Time;
 
 namespace KvFramework.Services.Notifications;
@@ -13,8 +14,8 @@ public sealed class NotificationManager : AutoCreateManager<NotificationManager>
     public const string EventName = "NotificationClick";
     private const string RetentionPrefix = "retention ";
 
-    /// <summary>The effective configuration; the built-in defaults until the remote configuration has a record.</summary>
-    public NotificationsConfig Config => Registry._config;
+    /// <summary>The effective configuration: the remote record, else the packaged one.</summary>
+    public NotificationsConfig Config => NotificationsData.Current;
 
     public Func<GameNotification[]?>? CustomRetentationMessages => Registry._customRetentationMessages;
 
@@ -138,6 +139,5 @@ public sealed class NotificationManager : AutoCreateManager<NotificationManager>
         public Func<GameNotification[]?>? _customRetentationMessages;
         public Action<string>? _customNotificationCallbackHandler;
         public string _notificationCallbackData = "";
-        public NotificationsConfig _config = new();
     }
 }

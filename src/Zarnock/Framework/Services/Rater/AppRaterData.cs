@@ -1,24 +1,20 @@
+using KvFramework.Services.RemoteConfig;
+
 namespace KvFramework.Services.Rater;
 
-/// <summary>The packaged rating-prompt settings.</summary>
-public sealed class AppRaterData
+/// <summary>The packaged rating-prompt settings (Configs/AppRaterData).</summary>
+public sealed class AppRaterData : ModuleData
 {
     public AppRater.Config Config = new();
 
-    public static AppRater.Config Packaged => HostStatic<Slot>.Get()._data.Config;
+    public static AppRaterData Data => Shared<AppRaterData>();
 
     /// <summary>The settings in effect: the remote "AppRate" entry when there is one, else the packaged record.</summary>
-    public static AppRater.Config Current => HostStatic<Slot>.Get()._remote ?? Packaged;
+    public static AppRater.Config Current => RemoteConfig.RemoteConfig.Get(AppRater.ConfigKey, Data.Config);
 
-    /// <summary>Stands in for the remote entry of "AppRate".</summary>
-    internal static AppRater.Config? Remote
-    {
-        set => HostStatic<Slot>.Get()._remote = value;
-    }
+    public override string Key => AppRater.ConfigKey;
 
-    private sealed class Slot
-    {
-        public AppRaterData _data = new();
-        public AppRater.Config? _remote;
-    }
+    public override object? configObject => Config;
+
+    public override string RemoteKey => AppRater.ConfigKey;
 }

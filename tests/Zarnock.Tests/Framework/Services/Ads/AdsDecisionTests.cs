@@ -4,6 +4,7 @@ using KvFramework.Services.Ads;
 namespace Zarnock.Tests.Framework.Services.Ads;
 
 using Ads = KvFramework.Services.Ads.Ads;
+using RemoteConfig = KvFramework.Services.RemoteConfig.RemoteConfig;
 
 public class AdsDecisionTests
 {
@@ -162,16 +163,33 @@ public class AdsDecisionTests
     }
 
     [Fact]
-    public void AConfigurationWithNegativeIntervalsIsReadAsThePackagedOneWithOneLine()
+    public void ARemoteDocumentWithNegativeIntervalsIsReadAsThePackagedConfigurationWithOneLine()
     {
         using var host = AdsFixture.NewHost();
-        var config = AdsFixture.Config("house");
-        config.interstitialsMinIntervalSec = -5;
+        RemoteConfig.Initialize();
+        RemoteConfig.Instance!.Configs[AdsData.ConfigKey] = """{"interstitialsMinIntervalSec": -5, "intersitialsEnable": false}""";
         using var log = Log.Capture();
-        var ads = AdsFixture.Start(config);
+        var ads = Ads.Instance!;
 
         Assert.Same(AdsData.Packaged, ads.Config);
         Assert.Same(AdsData.Packaged, ads.Config);
+        Assert.True(ads.Config.intersitialsEnable);
         Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("negative intervals"));
+    }
+
+    [Fact]
+    public void ARemoteDocumentThatSwitchesAdsOffLeavesEveryOtherFieldAtItsDefault()
+    {
+        using var host = AdsFixture.NewHost();
+        RemoteConfig.Initialize();
+        RemoteConfig.Instance!.Configs[AdsData.ConfigKey] = """{"enable": false}""";
+        var ads = Ads.Instance!;
+        ads.Initialize();
+
+        Assert.False(ads.Config.enable);
+        Assert.Equal(180, ads.Config.interstitialsMinIntervalSec);
+        Assert.Empty(ads.Config.regProviders);
+        Assert.Empty(ads.RegisteredProviders);
+        Assert.False(ads.TryShowInterstitial("GameEnd"));
     }
 }

@@ -2,6 +2,7 @@ using Engine.Hosting;
 using KvFramework.Services.Ads;
 using KvFramework.Time;
 using Zarnock.Tests.Framework.Core.Time;
+using Zarnock.Tests.Framework.Services.RemoteConfig;
 
 namespace Zarnock.Tests.Framework.Services.Ads;
 
@@ -28,7 +29,7 @@ internal static class AdsFixture
 
     public static Ads Start(AdsConfig config, params IProvider[] providers)
     {
-        AdsData.Remote = config;
+        RemoteRecords.Set(AdsData.ConfigKey, config);
         var ads = Ads.Instance!;
         foreach (var provider in providers)
         {

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.Input;
 using KvFramework.Services.Ads;
+using Zarnock.Tests.Framework.Services.RemoteConfig;
 using Zarnock.Tests.Framework.UI;
 
 namespace Zarnock.Tests.Framework.Services.Ads;
@@ -135,6 +136,19 @@ public class HouseAdTests
         Assert.False(banner.IsShowing);
     }
 
+    [Fact]
+    public void ThePackagedTitlesComeWithTheirTaglinesStorePagesAndDrawnIcons()
+    {
+        using var host = new TestHost();
+
+        var titles = HouseAdCatalogue.Titles;
+
+        Assert.Equal(["Skyline Drift", "Harbor Tactics", "Desert Convoy"], titles.Select(t => t.Name));
+        Assert.All(titles, t => Assert.StartsWith("https://", t.StoreUrl));
+        Assert.All(titles, t => Assert.Equal(64, t.Icon!.Width));
+        Assert.Same(titles, HouseAdCatalogue.Titles);
+    }
+
     private static HouseAdScreen Screen() => ((HouseAdProvider)Ads.Instance!.RegisteredProviders[0]).Screen;
 
     private static TestHost NewHost(out AdsController controller, out List<string> events)
@@ -144,7 +158,7 @@ public class HouseAdTests
         HouseAdCatalogue.Source = static () => [Title];
         var config = AdsFixture.Config(HouseAdProvider.ProviderId);
         config.regProviders = [HouseAdProvider.ProviderId];
-        AdsData.Remote = config;
+        RemoteRecords.Set(AdsData.ConfigKey, config);
         controller = new GameObject("Application").AddComponent<AdsController>();
         var raised = new List<string>();
         controller.OnVideoStart += () => raised.Add("start");

@@ -4,6 +4,7 @@ using Engine.UI;
 using KvFramework.Services.Rater;
 using KvFramework.Time;
 using Zarnock.Tests.Framework.Core.Time;
+using Zarnock.Tests.Framework.Services.RemoteConfig;
 using Zarnock.Tests.Framework.UI;
 
 namespace Zarnock.Tests.Framework.Services.Rater;
@@ -46,7 +47,7 @@ public class AppRaterTests
                 AppRater.GoRating(3);
                 break;
             case "disabled":
-                AppRaterData.Remote = new AppRater.Config { Enabled = false };
+                RemoteRecords.Set(AppRater.ConfigKey, new AppRater.Config { Enabled = false });
                 break;
             case "unreadable date":
                 PlayerPrefs.SetString(nameof(AppRater.SaveTag.AppRaterLastAskedDate), "yesterday-ish");
