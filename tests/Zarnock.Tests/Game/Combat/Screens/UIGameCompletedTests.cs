@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Hosting;
 using Engine.UI;
+using KvFramework.Services.Ads;
 using KvFramework.UI;
 using Zarnock.Combat;
 using Zarnock.Content.Combat;
@@ -32,6 +33,7 @@ public sealed class UIGameCompletedTests
     {
         var (host, session, screen) = Level();
         using var _ = host;
+        HouseAdCatalogue.Source = static () => [];
         App.User!.SoftCurrency = 3400;
         for (var i = 0; i < 8; i++)
         {
@@ -92,14 +94,14 @@ public sealed class UIGameCompletedTests
         Assert.True(host.RunUntil(() => screen.GameObject.ActiveSelf, 300));
         host.RunFor(2.5f);
         var balance = App.User!.SoftCurrency;
+        Assert.True(screen._doubleRewardObject!.ActiveSelf, "the house can show a rewarded video");
 
-        screen._doubleRewardObject!.SetActive(true);
-        screen.OnDoubleRewardClicked();
+        PlayerInput.Click(host, screen._doubleRewardObject.GetComponent<Button>()!);
         Assert.False(screen._doubleRewardObject.ActiveSelf);
         Assert.Equal(balance, App.User.SoftCurrency);
 
-        screen.OnVideoCompleted(true);
-        host.RunFor(1.2f);
+        // The house video runs to its end and reports it watched.
+        host.RunFor(16.5f);
         Assert.Equal(balance + 200, App.User.SoftCurrency);
         Assert.Equal(400, screen._rewardText!.CurrentValue);
     }
