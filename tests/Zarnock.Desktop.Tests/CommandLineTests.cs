@@ -66,6 +66,8 @@ public class CommandLineTests
     [InlineData("cannot be combined with --headless", "--headless", "--frames", "1", "--screenshot", "a.png")]
     [InlineData("exclude each other", "--windowed", "--fullscreen")]
     [InlineData("--help takes no value", "--help=yes")]
+    [InlineData("--campaign only applies with --autoplay", "--headless", "--campaign", "3")]
+    [InlineData("--campaign needs a whole number above 0, not \"0\"", "--autoplay", "--campaign", "0")]
     public void BadCommandLinesSayWhatIsWrong(string expected, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

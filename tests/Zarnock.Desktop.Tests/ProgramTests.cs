@@ -49,6 +49,25 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void TheCampaignBotPlaysThroughTheMenusBuysABetterWeaponAndASecondRunGoesOnFromTheSave()
+    {
+        var code = Run(GameContent.Register, "--headless", "--autoplay", "--campaign", "2", "--seed", "1", "--data-dir", _dataDir);
+
+        Assert.True(code == 0, _error.ToString());
+        var first = Lines();
+        Assert.Matches(@"^level: Outpost 1 GAMECOMPLETED kills=5/5 reward=1000 coins=1500 weapon=wP1sT0lA$", first[0]);
+        Assert.Equal("bought: wS3mG4kR price=1500 coins=0", first[1]);
+        Assert.Matches(@"^level: Outpost 2 \w+ kills=\d+/8 reward=\d+ coins=\d+ weapon=wS3mG4kR$", first[2]);
+        Assert.Matches(@"^campaign: [12]/2 won coins=\d+$", first[3]);
+
+        _output.GetStringBuilder().Clear();
+        code = Run(GameContent.Register, "--headless", "--autoplay", "--campaign", "1", "--seed", "1", "--data-dir", _dataDir);
+
+        Assert.True(code == 0, _error.ToString());
+        Assert.Matches(@"^level: Outpost [23] \w+ kills=\d+/\d+ reward=\d+ coins=\d+ weapon=wS3mG4kR$", Lines()[0]);
+    }
+
+    [Fact]
     public void UnknownSceneNamesTheScenesThereAre()
     {
         var code = Run(GameContent.Register, "--headless", "--frames", "1", "--scene", "Moon", "--data-dir", _dataDir);
@@ -92,6 +111,8 @@ public sealed class ProgramTests : IDisposable
     }
 
     private int Run(Action<Host> register, params string[] args) => Program.Run(args, _output, _error, register);
+
+    private string[] Lines() => _output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     private sealed class ThrowsInUpdate : Behaviour
     {
