@@ -51,10 +51,21 @@ public sealed class UiPainterModule : IRaylibModule
         Rlgl.DisableBackfaceCulling();
         var commands = _list.Commands;
         var vertices = _list.Vertices;
+        var drawingText = false;
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var command = ref commands[i];
             ApplyClip(command, height);
+
+            // Raylib's batch mixes triangles and text quads badly: quads after a run of triangles can take
+            // their corners from the wrong vertices. Each switch between the two starts a batch of its own.
+            var isText = command.Kind != UIDrawCommandKind.Triangles;
+            if (isText != drawingText)
+            {
+                Rlgl.DrawRenderBatchActive();
+                drawingText = isText;
+            }
+
             if (command.Kind == UIDrawCommandKind.Triangles)
             {
                 var texture = _textures.Get(command.Texture);

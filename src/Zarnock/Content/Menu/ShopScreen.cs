@@ -61,7 +61,7 @@ public static class ShopScreen
         shop._weaponInfo = BuildWeaponInfo(detail.Transform);
         shop._powerupInfo = BuildPowerupInfo(detail.Transform);
         UIBuyPanel? panel = null;
-        panel = BuildBuyPanel(detail.Transform, "Buy Panel", new Vector2(0f, 40f), () => panel!.BuySoftCurrency(), () => panel!.ClaimFree());
+        panel = BuildBuyPanel(detail.Transform, "Buy Panel", new Vector2(0f, 10f), () => panel!.BuySoftCurrency(), () => panel!.ClaimFree());
         shop._buyPanel = panel;
 
         // The balance, counting to each new amount.
@@ -110,7 +110,7 @@ public static class ShopScreen
     private static UIWeaponInfo BuildWeaponInfo(Transform detail)
     {
         var text = LocalizationTable.Current;
-        var block = MenuWidgets.Node(detail, "Weapon Info", MenuWidgets.Top, new Vector2(0f, -400f), new Vector2(DetailWidth - 96f, 200f)).GameObject;
+        var block = MenuWidgets.Node(detail, "Weapon Info", MenuWidgets.Top, new Vector2(0f, -385f), new Vector2(DetailWidth - 96f, 200f)).GameObject;
         var info = block.AddComponent<UIWeaponInfo>();
         (info._txtPower, info._sliderPower) = Stat(block.Transform, "Power", text.Get("shopPower"), 0f);
         (info._txtFireRate, info._sliderFireRate) = Stat(block.Transform, "Fire Rate", text.Get("shopFireRate"), -64f);
@@ -128,7 +128,7 @@ public static class ShopScreen
 
     private static UIPowerupInfo BuildPowerupInfo(Transform detail)
     {
-        var block = MenuWidgets.Node(detail, "Powerup Info", MenuWidgets.Top, new Vector2(0f, -400f), new Vector2(DetailWidth - 96f, 200f)).GameObject;
+        var block = MenuWidgets.Node(detail, "Powerup Info", MenuWidgets.Top, new Vector2(0f, -385f), new Vector2(DetailWidth - 96f, 200f)).GameObject;
         block.SetActive(false);
         var info = block.AddComponent<UIPowerupInfo>();
         info._countString = "shopOwned";

@@ -40,7 +40,11 @@ public sealed class PlaceholderMenu : Behaviour
         menu._play = ScreenBuilder.Button(home, "Play", "", -160f, menu.Play);
         ScreenBuilder.Button(home, "Open Shop", LocalizationTable.Current.Get("menuShop"), -310f, menu.OpenShop);
 
-        menu._shop = ShopScreen.Build(canvas);
+        // The shop's popups on a canvas of their own, over the shop's Back button too.
+        var popups = new GameObject("Popup Canvas").AddComponent<Canvas>();
+        popups.RectTransform.Stretch();
+        popups.SortOrder = 10;
+        menu._shop = ShopScreen.Build(canvas, popups.Transform);
         MenuWidgets.Button(menu._shop.Transform, "Shop Back", LocalizationTable.Current.Get("menuShopBack"), MenuWidgets.TopLeft, new Vector2(60f, -24f), new Vector2(300f, 80f), menu.CloseShop).RectTransform.Pivot = MenuWidgets.TopLeft;
         menu._shop.SetActive(false);
 
