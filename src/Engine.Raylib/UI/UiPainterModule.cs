@@ -57,29 +57,24 @@ public sealed class UiPainterModule : IRaylibModule
             ref readonly var command = ref commands[i];
             ApplyClip(command, height);
 
-            // Raylib's batch mixes triangles and text quads badly: quads after a run of triangles can take
-            // their corners from the wrong vertices. Each switch between the two starts a batch of its own.
+            // Raylib keeps triangles and text quads in one vertex stream, and a change of texture or of
+            // primitive in the middle of it can leave later corners taken from the wrong vertices (panels with
+            // missing wedges, glyphs smeared across the screen). So every run of triangles, and the text that
+            // follows one, is drawn in a batch of its own.
             var isText = command.Kind != UIDrawCommandKind.Triangles;
-            if (isText != drawingText)
+            if (!isText || !drawingText)
             {
                 Rlgl.DrawRenderBatchActive();
-                drawingText = isText;
             }
 
+            drawingText = isText;
             if (command.Kind == UIDrawCommandKind.Triangles)
             {
+                // Framebuffers (a camera's picture) are stored bottom row first, the other way round from uploaded pixels.
                 var texture = _textures.Get(command.Texture);
-                if (command.Texture is Engine.Rendering.RenderTexture)
+                if (texture != 0)
                 {
-                    // A camera's picture goes in a batch of its own, and framebuffers are stored bottom
-                    // row first, the other way round from uploaded pixels.
-                    Rlgl.DrawRenderBatchActive();
-                    DrawTriangles(vertices.Slice(command.FirstVertex, command.VertexCount), texture, height, flipV: true);
-                    Rlgl.DrawRenderBatchActive();
-                }
-                else if (texture != 0)
-                {
-                    DrawTriangles(vertices.Slice(command.FirstVertex, command.VertexCount), texture, height, flipV: false);
+                    DrawTriangles(vertices.Slice(command.FirstVertex, command.VertexCount), texture, height, flipV: command.Texture is Engine.Rendering.RenderTexture);
                 }
             }
             else if (command.Text != null)
