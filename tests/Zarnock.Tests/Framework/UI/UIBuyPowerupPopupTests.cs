@@ -58,4 +58,25 @@ public sealed class UIBuyPowerupPopupTests
         Assert.Equal(GameState.PLAYING, session.GameState);
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    [Fact]
+    public void AWatchedVideoInTheOfferAddsExactlyOneWhateverThePackHolds()
+    {
+        GameManager? session = null;
+        using var host = CombatFixture.Start(() => session = LevelScene.Build(RegionLayoutLoader.Load("Outpost"), null));
+        host.Step(5);
+        var medkit = (PowerupData)App.Inventory!.Find("pM3dK1tZ")!;
+        medkit.Amount = 0;
+        host.Step();
+        PlayerInput.Press(host, KeyCode.H);
+        host.RunFor(0.5f);
+
+        PlayerInput.Click(host, GameObject.Find("Powerup Video")!.GetComponent<Button>()!);
+        Assert.Equal(GameState.PAUSED, session!.GameState);
+        host.RunFor(17f);
+
+        Assert.Equal(1, medkit.Amount);
+        Assert.Equal(500, App.User!.SoftCurrency);
+        Assert.Equal(GameState.PLAYING, session.GameState);
+    }
 }
