@@ -5,6 +5,7 @@ using Engine.Raylib.Audio;
 using Engine.Raylib.Effects;
 using Engine.Raylib.Input;
 using Engine.Raylib.UI;
+using KvFramework.Settings;
 using Zarnock.Combat;
 using Zarnock.Content;
 using Zarnock.Content.Combat;
@@ -49,6 +50,12 @@ internal static class Program
         {
             using var host = new Host(new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), Seed = options.Seed }, (IBackend?)window ?? new HeadlessBackend());
             registerContent(host);
+            if (FrameworkSettings.Current.SaveGameKeyError is { } keyError)
+            {
+                error.WriteLine($"zarnock: {keyError}; not starting, so that no save is written without its key.");
+                return ExitFailure;
+            }
+
             InputRig.TouchControls = options.TouchControls;
             Autoplay.Enabled = options.Autoplay;
             Autoplay.QuitAtEnd = options.Autoplay && options.Headless;

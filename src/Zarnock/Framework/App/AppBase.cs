@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using KvFramework.Files;
 using KvFramework.Prefs;
@@ -74,7 +75,13 @@ public abstract class AppBase<T> : AutoLoadManager<T>
     /// <summary>Writes the document; false (nothing written) before loading has finished or when the write failed.</summary>
     public bool Save()
     {
-        if (!Loaded)
+        var state = HostStatic<SaveState>.Get();
+        if (!state._loaded)
+        {
+            return false;
+        }
+
+        if (state._writesRefused)
         {
             return false;
         }
@@ -94,20 +101,44 @@ public abstract class AppBase<T> : AutoLoadManager<T>
         }
     }
 
-    /// <summary>Reads the save, or starts a new game when neither the file nor its backup can be read.</summary>
+    /// <summary>
+    /// Where an unreadable save was kept on this start (the main file's new name), or null. The menu
+    /// tells the player once; <see cref="AcknowledgeUnreadableSave"/> clears it.
+    /// </summary>
+    public static string? UnreadableSaveKeptAs => HostStatic<SaveState>.Get()._keptAs;
+
+    public static void AcknowledgeUnreadableSave() => HostStatic<SaveState>.Get()._keptAs = null;
+
+    /// <summary>
+    /// Reads the save, or starts a new game when there is none. A save that exists and cannot be
+    /// read is never overwritten: the file and its backup are moved aside under a dated name first.
+    /// </summary>
     public void LoadGame()
     {
-        var document = GetDocumentFromPath(SaveFilePath);
+        var state = HostStatic<SaveState>.Get();
+        if (FrameworkSettings.Current.SaveGameKeyError is { } keyError)
+        {
+            // Without its key the save would look damaged and be moved aside, and new saves would go out in the clear.
+            state._writesRefused = true;
+            Log.Error("App: " + keyError + "; the saved game is neither read nor written.");
+        }
+
+        var document = state._writesRefused ? null : GetDocumentFromPath(SaveFilePath);
         if (document != null)
         {
             Load(document.Root, document);
         }
         else
         {
+            if (!state._writesRefused && SaveDocument.Load(SaveFilePath, DefaultSaveGameKey, out var failure) == null && failure != null)
+            {
+                KeepUnreadableSave(state, failure);
+            }
+
             NewGame();
         }
 
-        HostStatic<SaveState>.Get()._loaded = true;
+        state._loaded = true;
     }
 
     /// <summary>Hands each record its branch of the root; a record whose key is missing keeps its built-in state.</summary>
@@ -147,6 +178,33 @@ public abstract class AppBase<T> : AutoLoadManager<T>
         }
     }
 
+    /// <summary>Moves the unreadable save and its backup aside; when that fails, this run writes no save at all.</summary>
+    private static void KeepUnreadableSave(SaveState state, string failure)
+    {
+        var main = SaveFilePath + SaveDocument.FileExtension;
+        var suffix = ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        try
+        {
+            string? keptAs = null;
+            foreach (var file in (ReadOnlySpan<string>)[main, main + SaveDocument.BackupExtension])
+            {
+                if (SaveDocument.Exists(file))
+                {
+                    File.Move(file, file + suffix);
+                    keptAs ??= file + suffix;
+                }
+            }
+
+            state._keptAs = keptAs;
+            Log.Error($"App: the saved game could not be read ({failure}); it was kept as {Path.GetFileName(keptAs)} and a new game was started.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            state._writesRefused = true;
+            Log.Error($"App: the saved game could not be read ({failure}) nor moved aside ({e.Message}); this run saves nothing, so that it stays as it is.");
+        }
+    }
+
     private SaveDocument BuildDocument()
     {
         var document = new SaveDocument(SaveVersion);
@@ -158,5 +216,7 @@ public abstract class AppBase<T> : AutoLoadManager<T>
     {
         public bool _loaded;
         public bool _dirty;
+        public bool _writesRefused;
+        public string? _keptAs;
     }
 }

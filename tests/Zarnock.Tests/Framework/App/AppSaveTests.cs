@@ -173,15 +173,16 @@ public sealed class AppSaveTests
     }
 
     [Fact]
-    public void AnUnreadableSaveStartsANewGameAndLeavesTheFileUntilTheNextWrite()
+    public void AnUnreadableSaveStartsANewGameAndKeepsTheFileAside()
     {
         using var host = AppFixture.NewHost();
         var garbage = new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };
         File.WriteAllBytes(AppFixture.SavePath(host), garbage);
 
         AppFixture.Start(host);
+        AppFixture.Settle(host);
 
         Assert.Equal(500, App.User!.SoftCurrency);
-        Assert.Equal(garbage, File.ReadAllBytes(AppFixture.SavePath(host)));
+        Assert.Equal(garbage, File.ReadAllBytes(App.UnreadableSaveKeptAs!));
     }
 }
