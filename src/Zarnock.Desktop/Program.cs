@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Hosting;
 using Engine.Raylib;
@@ -50,6 +51,7 @@ internal static class Program
         {
             using var host = new Host(new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), Seed = options.Seed }, (IBackend?)window ?? new HeadlessBackend());
             registerContent(host);
+            using var termination = QuitOnSignals(host);
             if (FrameworkSettings.Current.SaveGameKeyError is { } keyError)
             {
                 error.WriteLine($"zarnock: {keyError}; not starting, so that no save is written without its key.");
@@ -102,6 +104,25 @@ internal static class Program
         }
     }
 
+    /// <summary>
+    /// SIGTERM, SIGINT and SIGHUP end the run like closing the window, so the game is saved; a second
+    /// signal ends the process at once.
+    /// </summary>
+    private static IDisposable QuitOnSignals(Host host)
+    {
+        var handlers = new List<PosixSignalRegistration>();
+        foreach (var signal in (ReadOnlySpan<PosixSignal>)[PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP])
+        {
+            handlers.Add(PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = !host.QuitRequested;
+                host.RequestQuit();
+            }));
+        }
+
+        return new SignalHandlers(handlers);
+    }
+
     /// <summary>The backend's modules, in the order they draw.</summary>
     // Input first so that everything after it reads this frame's state; the UI paints last, on top.
     private static IRaylibModule[] Modules() => [new RaylibInputModule(), new RaylibAudioModule(), new EffectsModule(), new UiPainterModule()];
@@ -124,6 +145,8 @@ internal static class Program
             host.Backend.PollEvents(host);
             host.Tick(FixedFrameDelta);
         }
+
+        host.FinishQuit();
     }
 
     private static int Outcome(Host host, TextWriter error)

@@ -163,6 +163,24 @@ public abstract class AppBase<T> : AutoLoadManager<T>
     {
     }
 
+    // The periodic writer stops with the clock, so what changed while paused, on the end screen or in
+    // the last frames of a bot's game is written now: closing the window, a termination signal and
+    // Application.Quit all end here.
+    protected override void OnApplicationQuit()
+    {
+        base.OnApplicationQuit();
+        if (IsDuplicate)
+        {
+            return;
+        }
+
+        var state = HostStatic<SaveState>.Get();
+        if (state._dirty && Save())
+        {
+            state._dirty = false;
+        }
+    }
+
     // The clock does not run fixed steps while the time scale is 0, so a paused game writes nothing.
     protected override void FixedUpdate()
     {

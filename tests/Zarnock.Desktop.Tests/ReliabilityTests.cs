@@ -1,0 +1,36 @@
+namespace Zarnock.Desktop.Tests;
+
+/// <summary>What the command does when it is stopped, crowded or started in a hostile place.</summary>
+public sealed class ReliabilityTests : IDisposable
+{
+    private const int SigTerm = 15;
+
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "zarnock-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataDir))
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+    }
+
+    // Guards the fault where a terminated game quit without telling the game, so nothing was written.
+    [Fact]
+    public void SigtermEndsTheRunLikeClosingTheWindow()
+    {
+        using var game = ZarnockProcess.Start(null, "--headless", "--frames", "100000000", "--data-dir", _dataDir);
+        var save = Path.Combine(_dataDir, "savegame.bin");
+        for (var i = 0; i < 600 && !File.Exists(save); i++)
+        {
+            Thread.Sleep(50);
+        }
+
+        Assert.True(File.Exists(save), "the game never started");
+        game.Signal(SigTerm);
+
+        var code = game.WaitForExit();
+        Assert.True(code == 0, game.Error);
+        Assert.True(File.Exists(Path.Combine(_dataDir, "playerprefs.json")), "the quit was never finished: " + game.Error);
+    }
+}
