@@ -29,6 +29,8 @@ internal static class CommandLine
           --headless --frames N run N frames without a window; exit 0 when nothing failed
           --screenshot FILE     save a PNG of frame N (see --after) to FILE and exit
           --after N             the frame --screenshot saves (default 60)
+          --frame-stats         on exit, print frame times, allocations and collections of
+                                the frames of play (loading left out); F3 shows them in the window
           --help                show this text
 
         In the window: F11 or Alt+Enter toggles fullscreen, F12 saves a screenshot.
@@ -114,6 +116,10 @@ internal static class CommandLine
                 case "--after":
                     options = options with { ScreenshotAfter = PositiveInteger(name, Value()) };
                     afterGiven = true;
+                    break;
+                case "--frame-stats":
+                    NoValue();
+                    options = options with { FrameStats = true };
                     break;
                 default:
                     throw new CommandLineException(name.StartsWith('-') ? $"unknown option {name}." : $"unexpected argument \"{args[i]}\".");

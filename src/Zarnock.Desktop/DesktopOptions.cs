@@ -35,4 +35,7 @@ internal sealed record DesktopOptions
 
     /// <summary>The frame whose picture <see cref="ScreenshotPath"/> receives.</summary>
     public int ScreenshotAfter { get; init; } = CommandLine.DefaultScreenshotFrame;
+
+    /// <summary>Print the frame statistics of the run on exit.</summary>
+    public bool FrameStats { get; init; }
 }

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Engine;
 using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Raylib.Audio;
@@ -49,7 +48,7 @@ internal static class Program
         var window = options.Headless ? null : new RaylibBackend(WindowOptions(options), Modules());
         try
         {
-            using var host = new Host(new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), Seed = options.Seed }, (IBackend?)window ?? new HeadlessBackend());
+            using var host = new Host(GameIdentity.Apply(new HostOptions { DataFolder = GameIdentity.ResolveDataFolder(options.DataDir), Seed = options.Seed }), (IBackend?)window ?? new HeadlessBackend());
             registerContent(host);
             using var termination = QuitOnSignals(host);
             if (FrameworkSettings.Current.SaveGameKeyError is { } keyError)
@@ -58,6 +57,8 @@ internal static class Program
                 return ExitFailure;
             }
 
+            var frameStats = host.GetSystem<FrameStatistics>();
+            using var printStats = new FrameStatsPrinter(options.FrameStats ? frameStats : null, output);
             InputRig.TouchControls = options.TouchControls;
             Autoplay.Enabled = options.Autoplay;
             Autoplay.QuitAtEnd = options.Autoplay && options.Headless;
@@ -129,6 +130,7 @@ internal static class Program
 
     private static RaylibBackendOptions WindowOptions(DesktopOptions options) => new()
     {
+        Title = GameIdentity.ProductName,
         Width = options.Width,
         Height = options.Height,
         Fullscreen = options.Fullscreen,

@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Hosting;
-using KvFramework;
 
 namespace Zarnock.Tests.Framework.App;
 
