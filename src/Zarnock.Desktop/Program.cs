@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Engine;
 using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Raylib.Audio;
@@ -48,7 +49,15 @@ internal static class Program
         var window = options.Headless ? null : new RaylibBackend(WindowOptions(options), Modules());
         try
         {
-            using var host = new Host(GameIdentity.Apply(new HostOptions { DataFolder = GameIdentity.ResolveDataFolder(options.DataDir), Seed = options.Seed }), (IBackend?)window ?? new HeadlessBackend());
+            var dataFolder = GameIdentity.ResolveDataFolder(options.DataDir);
+            using var folderLock = DataFolderLock.TryAcquire(dataFolder);
+            if (folderLock == null)
+            {
+                error.WriteLine($"zarnock: Zarnock is already running with this data folder ({dataFolder}).");
+                return ExitFailure;
+            }
+
+            using var host = new Host(GameIdentity.Apply(new HostOptions { DataFolder = dataFolder, Seed = options.Seed }), (IBackend?)window ?? new HeadlessBackend());
             registerContent(host);
             using var termination = QuitOnSignals(host);
             if (FrameworkSettings.Current.SaveGameKeyError is { } keyError)

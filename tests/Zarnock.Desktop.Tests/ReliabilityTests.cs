@@ -1,3 +1,6 @@
+using Engine;
+using Zarnock.Content;
+
 namespace Zarnock.Desktop.Tests;
 
 /// <summary>What the command does when it is stopped, crowded or started in a hostile place.</summary>
@@ -32,5 +35,19 @@ public sealed class ReliabilityTests : IDisposable
         var code = game.WaitForExit();
         Assert.True(code == 0, game.Error);
         Assert.True(File.Exists(Path.Combine(_dataDir, "playerprefs.json")), "the quit was never finished: " + game.Error);
+    }
+
+    // Guards the fault where a second instance on the same data folder overwrote the first one's saves.
+    [Fact]
+    public void ASecondInstanceOnTheSameDataFolderSaysSoAndExits1()
+    {
+        using var running = DataFolderLock.TryAcquire(_dataDir);
+        var error = new StringWriter();
+
+        var code = Program.Run(["--headless", "--frames", "1", "--data-dir", _dataDir], TextWriter.Null, error, GameContent.Register);
+
+        Assert.Equal(Program.ExitFailure, code);
+        Assert.StartsWith("zarnock: Zarnock is already running with this data folder", error.ToString(), StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(_dataDir, "savegame.bin")));
     }
 }

@@ -97,6 +97,25 @@ public static class RegularFile
         }
     }
 
+    /// <summary>
+    /// A regular file opened for reading and writing (created when missing), without following a
+    /// link at the path; the handle of a lock file. Linux only.
+    /// </summary>
+    internal static SafeFileHandle OpenNoFollow(string path)
+    {
+        var handle = OpenLinux(path, OpenFlags.ReadWrite | OpenFlags.Create | NoFollow | OpenFlags.NonBlock);
+        try
+        {
+            RequireRegular(handle, path);
+            return handle;
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+    }
+
     /// <summary>Removes a file or a link at <paramref name="path"/>, never following it; nothing there is fine.</summary>
     public static void RemoveStale(string path)
     {
@@ -238,6 +257,7 @@ public static class RegularFile
     {
         ReadOnly = 0,
         WriteOnly = 0x1,
+        ReadWrite = 0x2,
         Create = 0x40,
         Append = 0x400,
         NonBlock = 0x800,
