@@ -42,7 +42,7 @@ public partial class Host : IDisposable
         Directory.CreateDirectory(options.DataFolder);
         if (options.WriteLogFile)
         {
-            Log.OpenFile(Path.Combine(options.DataFolder, options.LogFileName));
+            LogFile = Log.OpenFile(Path.Combine(options.DataFolder, options.LogFileName));
         }
 
         Clock = new FrameTime { FixedDeltaTime = options.FixedDeltaTime };
@@ -58,6 +58,9 @@ public partial class Host : IDisposable
     public static Host? CurrentOrNull => t_current;
 
     public HostOptions Options { get; }
+
+    /// <summary>This host's log file, where its thread's lines go; null without one. Closed at shutdown.</summary>
+    public LogFileSink? LogFile { get; internal set; }
 
     public IBackend Backend { get; }
 
@@ -551,9 +554,10 @@ public partial class Host : IDisposable
             }
 
             Backend.Dispose();
-            if (Options.WriteLogFile)
+            if (LogFile != null)
             {
-                Log.CloseFile();
+                Log.CloseFile(LogFile);
+                LogFile = null;
             }
         }
         finally

@@ -4,7 +4,9 @@ namespace Engine;
 
 /// <summary>
 /// Writes that survive a crash or a power loss: the bytes go to a temporary file that is flushed
-/// to the disk before it replaces the target, and the folder is synced after the rename.
+/// to the disk before it replaces the target, and the folder is synced after the rename. The
+/// temporary file is created exclusively (<see cref="RegularFile.CreateExclusive"/>), so a link
+/// planted in its place is removed, never written through.
 /// </summary>
 public static class DurableFile
 {
@@ -13,7 +15,12 @@ public static class DurableFile
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
         var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        if (Directory.Exists(path))
+        {
+            throw RegularFile.DirectoryInTheWay(path);
+        }
+
+        using (var stream = RegularFile.CreateExclusive(temp))
         {
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);

@@ -1,16 +1,17 @@
-using System.Text;
-
 namespace Engine;
 
 /// <summary>
-/// The host's log: information, warning and error lines to the console and to the log file in the
-/// data folder (<see cref="Hosting.HostOptions.LogFileName"/>). Safe to call from any thread. Tests capture the lines of their own thread.
+/// The log: information, warning and error lines to the console and to the log file of the host
+/// (<see cref="Hosting.HostOptions.LogFileName"/> in its data folder). Safe to call from any thread,
+/// and it never throws: a failing console or file is switched off with one line to the error stream.
+/// A line goes to the file of the thread's host; a thread without one (a worker) writes to the file
+/// of the host that opened its file last. Tests capture the lines of their own thread.
 /// </summary>
 public static class Log
 {
     private static readonly object s_gate = new();
-    private static StreamWriter? s_file;
     private static bool s_console = true;
+    private static volatile LogFileSink? s_lastOpened;
 
     [ThreadStatic] private static LogCapture? t_capture;
 
@@ -40,46 +41,36 @@ public static class Log
         }
 
         var line = Format(level, message);
-        lock (s_gate)
+        if (s_console)
         {
-            if (s_console)
+            lock (s_gate)
             {
-                var stream = level == LogLevel.Info ? Console.Out : Console.Error;
-                stream.WriteLine(line);
-            }
-
-            s_file?.WriteLine(line);
-        }
-    }
-
-    /// <summary>Starts writing to <paramref name="path"/> (appending); closes the previous file.</summary>
-    public static void OpenFile(string path)
-    {
-        lock (s_gate)
-        {
-            s_file?.Dispose();
-            s_file = null;
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                s_file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
-                {
-                    AutoFlush = true,
-                };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"Log: cannot open {path}: {e.Message}");
+                WriteConsole(level, line);
             }
         }
+
+        var host = Hosting.Host.CurrentOrNull;
+        (host != null ? host.LogFile : s_lastOpened)?.WriteLine(line);
     }
 
-    public static void CloseFile()
+    /// <summary>The file sink at <paramref name="path"/> for a host, or null when it cannot be opened.</summary>
+    internal static LogFileSink? OpenFile(string path)
     {
-        lock (s_gate)
+        var sink = LogFileSink.Open(path);
+        if (sink != null)
         {
-            s_file?.Dispose();
-            s_file = null;
+            s_lastOpened = sink;
+        }
+
+        return sink;
+    }
+
+    internal static void CloseFile(LogFileSink sink)
+    {
+        sink.Dispose();
+        if (ReferenceEquals(s_lastOpened, sink))
+        {
+            s_lastOpened = null;
         }
     }
 
@@ -99,6 +90,19 @@ public static class Log
         if (t_capture == capture)
         {
             t_capture = capture.Previous;
+        }
+    }
+
+    private static void WriteConsole(LogLevel level, string line)
+    {
+        try
+        {
+            (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            s_console = false;
+            LogFileSink.Complain(Console.Error, $"Log: the console refused a line ({e.Message}); console logging is switched off.");
         }
     }
 

@@ -84,7 +84,16 @@ public sealed class SaveDocument
         {
             var temporary = path + TemporaryExtension;
             var backup = path + BackupExtension;
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.ReadWrite, FileShare.None))
+            foreach (var target in (ReadOnlySpan<string>)[path, backup])
+            {
+                if (Directory.Exists(target))
+                {
+                    throw RegularFile.DirectoryInTheWay(target);
+                }
+            }
+
+            // Exclusive: a link planted at the temporary name is removed, never written through.
+            using (var stream = RegularFile.CreateExclusive(temporary))
             {
                 SaveToBinary(stream, encryptionKey);
                 stream.Flush(flushToDisk: true);

@@ -96,6 +96,34 @@ public class SaveDocumentFileTests
         Assert.False(File.Exists(basePath + ".bin.tmp"));
     }
 
+    // Guards the fault where a link planted at savegame.bin.tmp made the save overwrite a file elsewhere.
+    [Fact]
+    public void ALinkPlantedAtTheTemporaryFileIsNotWrittenThrough()
+    {
+        using var host = new TestHost();
+        var basePath = Path.Combine(host.DataFolder, "savegame");
+        var victim = Path.Combine(host.DataFolder, "victim.txt");
+        File.WriteAllText(victim, "keep");
+        File.CreateSymbolicLink(basePath + ".bin.tmp", victim);
+
+        Assert.True(Numbered(6).Save(basePath, s_key));
+
+        Assert.Equal("keep", File.ReadAllText(victim));
+        Assert.Equal(6, Counter(SaveDocument.Load(basePath, s_key)));
+    }
+
+    [Fact]
+    public void AFolderInTheWayOfTheSaveIsNamedInTheError()
+    {
+        using var host = new TestHost();
+        using var log = Log.Capture();
+        var basePath = Path.Combine(host.DataFolder, "savegame");
+        Directory.CreateDirectory(basePath + ".bin");
+
+        Assert.False(Numbered(1).Save(basePath, s_key));
+        Assert.True(log.Contains(LogLevel.Error, "a directory is in the way"));
+    }
+
     [Fact]
     public void ABackupPathIsReadWithoutFurtherFallback()
     {
