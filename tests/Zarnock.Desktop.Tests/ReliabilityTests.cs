@@ -50,4 +50,16 @@ public sealed class ReliabilityTests : IDisposable
         Assert.StartsWith("zarnock: Zarnock is already running with this data folder", error.ToString(), StringComparison.Ordinal);
         Assert.False(File.Exists(Path.Combine(_dataDir, "savegame.bin")));
     }
+
+    // Guards the fault where a screenshot that could not be written left the run going forever.
+    [DisplayFact]
+    public void AScreenshotThatCannotBeWrittenEndsTheRunWithAnError()
+    {
+        var (code, _, error) = ZarnockProcess.Run(
+            new Dictionary<string, string?> { ["DISPLAY"] = TestDisplay.Display },
+            "--scene", "Sandbox", "--screenshot", "/proc/zarnock-shot.png", "--after", "3", "--data-dir", _dataDir);
+
+        Assert.Equal(Program.ExitFailure, code);
+        Assert.Contains("no screenshot was saved to /proc/zarnock-shot.png", error, StringComparison.Ordinal);
+    }
 }

@@ -244,9 +244,9 @@ public sealed class KeyBindings
 
         try
         {
-            return LoadJson(File.ReadAllText(full));
+            return LoadJson(RegularFile.ReadAllText(full, 1024 * 1024));
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"KeyBindings: cannot read {full}: {e.Message}");
             return false;

@@ -112,6 +112,50 @@ public class SaveDocumentFileTests
         Assert.Equal(6, Counter(SaveDocument.Load(basePath, s_key)));
     }
 
+    // Guards the faults where a FIFO at the save or its backup blocked start-up forever, and where a huge file was read whole.
+    [Theory]
+    [InlineData(".bin", "fifo")]
+    [InlineData(".bin.bkp", "fifo")]
+    [InlineData(".bin", "huge")]
+    [InlineData(".bin", "device")]
+    public void OnlyRegularFilesOfASaveSizeAreRead(string suffix, string kind)
+    {
+        using var host = new TestHost();
+        var basePath = Path.Combine(host.DataFolder, "savegame");
+        Numbered(1).Save(basePath, s_key);
+        Numbered(2).Save(basePath, s_key);
+        var path = basePath + suffix;
+        File.Delete(path);
+        switch (kind)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!)
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                using (var huge = File.Create(path))
+                {
+                    huge.SetLength(SaveDocument.MaximumFileSize + 1);
+                }
+
+                break;
+        }
+
+        var document = SaveDocument.Load(basePath, s_key, out var failure);
+
+        Assert.Equal(suffix == ".bin" ? 1 : 2, Counter(document));
+        if (suffix == ".bin")
+        {
+            Assert.Null(failure);
+        }
+    }
+
     [Fact]
     public void AFolderInTheWayOfTheSaveIsNamedInTheError()
     {
