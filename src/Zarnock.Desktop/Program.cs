@@ -22,7 +22,11 @@ internal static class Program
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
-    private static int Main(string[] args) => Run(args, Console.Out, Console.Error, GameContent.Register);
+    private static int Main(string[] args)
+    {
+        LocaleFallback.Apply(Environment.GetEnvironmentVariable);
+        return Run(args, Console.Out, Console.Error, GameContent.Register);
+    }
 
     /// <summary>Runs the command; <paramref name="registerContent"/> gives the host its scenes and templates.</summary>
     internal static int Run(string[] args, TextWriter output, TextWriter error, Action<Host> registerContent)

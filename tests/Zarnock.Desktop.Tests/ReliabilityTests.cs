@@ -62,4 +62,30 @@ public sealed class ReliabilityTests : IDisposable
         Assert.Equal(Program.ExitFailure, code);
         Assert.Contains("no screenshot was saved to /proc/zarnock-shot.png", error, StringComparison.Ordinal);
     }
+
+    // Guards the fault where LANG=x aborted the runtime while it worded its own culture error.
+    [Theory]
+    [InlineData("x")]
+    [InlineData("x.y@z")]
+    [InlineData("zz_QQ.UTF-8")]
+    public void AnUnknownLocaleStartsTheGame(string locale)
+    {
+        var (code, _, error) = ZarnockProcess.Run(
+            new Dictionary<string, string?> { ["LANG"] = locale, ["LC_ALL"] = null, ["LC_MESSAGES"] = null, ["LANGUAGE"] = null },
+            "--headless", "--frames", "5", "--data-dir", _dataDir);
+
+        Assert.True(code == 0, error);
+    }
+
+    [Theory]
+    [InlineData("fr_FR.UTF-8@euro", null, "fr-FR")]
+    [InlineData("C", null, null)]
+    [InlineData("en_GB.UTF-8", "de_DE", "de-DE")]
+    [InlineData("", null, null)]
+    public void TheLocaleComesFromLcAllElseLang(string lang, string? lcAll, string? expected)
+    {
+        var environment = new Dictionary<string, string?> { ["LANG"] = lang, ["LC_ALL"] = lcAll };
+
+        Assert.Equal(expected, LocaleFallback.Tag(environment.GetValueOrDefault));
+    }
 }
