@@ -109,7 +109,7 @@ public sealed class PlayerPrefsStore
         }
         catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException or UnauthorizedAccessException or ArgumentException)
         {
-            Log.Warning($"PlayerPrefs: {_path} is unreadable ({e.Message}); starting empty.");
+            Log.Warning($"PlayerPrefs: {_path} is unreadable ({JsonText.Printable(e.Message, 240)}); starting empty.");
             DeleteAll();
         }
     }

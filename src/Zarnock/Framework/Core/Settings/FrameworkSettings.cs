@@ -93,7 +93,7 @@ public sealed class FrameworkSettings
             }
             catch (JsonException e)
             {
-                settings.Damaged(source, "(document)", "is not JSON: " + e.Message);
+                settings.Damaged(source, "(document)", "is not JSON: " + JsonText.Printable(e.Message, 240));
             }
         }
 
@@ -109,9 +109,15 @@ public sealed class FrameworkSettings
         foreach (var property in root.EnumerateObject())
         {
             var value = property.Value;
+            if (!JsonText.TryGetName(property, out var name))
+            {
+                Damaged(source, "(a field name)", JsonText.NotUnicode);
+                continue;
+            }
+
             try
             {
-                switch (property.Name)
+                switch (name)
                 {
                     case nameof(SaveGameKey):
                         SaveGameKey = Key(value);
@@ -135,7 +141,7 @@ public sealed class FrameworkSettings
             }
             catch (Exception e) when (e is FormatException or InvalidOperationException)
             {
-                if (property.Name == nameof(SaveGameKey))
+                if (name == nameof(SaveGameKey))
                 {
                     // Falling back to no key would write the player's saves in the clear.
                     SaveGameKeyError = $"{source}: the field \"{nameof(SaveGameKey)}\" {Reason(e)}";
@@ -143,7 +149,7 @@ public sealed class FrameworkSettings
                 }
                 else
                 {
-                    Damaged(source, property.Name, Reason(e));
+                    Damaged(source, name, Reason(e));
                 }
             }
         }
@@ -159,7 +165,7 @@ public sealed class FrameworkSettings
     private static string Reason(Exception e) => e.Message.StartsWith("is ", StringComparison.Ordinal) ? e.Message : "is unreadable (" + e.Message + ")";
 
     private void Damaged(string source, string field, string reason) =>
-        Log.Error($"Settings: {source}: the field \"{field}\" {reason}; using its default.");
+        Log.Error($"Settings: {source}: the field {JsonText.Quote(field)} {reason}; using its default.");
 
     private void Override(Func<string, string?> environment)
     {
