@@ -42,7 +42,7 @@ public partial class Host : IDisposable
         Directory.CreateDirectory(options.DataFolder);
         if (options.WriteLogFile)
         {
-            LogFile = Log.OpenFile(Path.Combine(options.DataFolder, options.LogFileName));
+            Log.OpenFile(this, Path.Combine(options.DataFolder, options.LogFileName));
         }
 
         Clock = new FrameTime { FixedDeltaTime = options.FixedDeltaTime };
@@ -58,9 +58,6 @@ public partial class Host : IDisposable
     public static Host? CurrentOrNull => t_current;
 
     public HostOptions Options { get; }
-
-    /// <summary>This host's log file, where its thread's lines go; null without one. Closed at shutdown.</summary>
-    public LogFileSink? LogFile { get; internal set; }
 
     public IBackend Backend { get; }
 
@@ -554,11 +551,8 @@ public partial class Host : IDisposable
             }
 
             Backend.Dispose();
-            if (LogFile != null)
-            {
-                Log.CloseFile(LogFile);
-                LogFile = null;
-            }
+            Log.CloseFile(this);
+            DropState();
         }
         finally
         {

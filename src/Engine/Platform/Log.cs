@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Engine;
 
 /// <summary>
@@ -49,24 +51,33 @@ public static class Log
             }
         }
 
-        var host = Hosting.Host.CurrentOrNull;
-        (host != null ? host.LogFile : s_lastOpened)?.WriteLine(line);
+        (Host.CurrentOrNull != null ? HostStatic<HostFile>.Get().Sink : s_lastOpened)?.WriteLine(line);
     }
 
-    /// <summary>The file sink at <paramref name="path"/> for a host, or null when it cannot be opened.</summary>
-    internal static LogFileSink? OpenFile(string path)
+    /// <summary>Sends the lines of <paramref name="host"/> to the file at <paramref name="path"/> (appended to).</summary>
+    internal static void OpenFile(Host host, string path) => UseFile(host, LogFileSink.Open(path));
+
+    /// <summary>Sends the lines of <paramref name="host"/> to <paramref name="sink"/>.</summary>
+    internal static void UseFile(Host host, LogFileSink? sink)
     {
-        var sink = LogFileSink.Open(path);
+        HostStatic<HostFile>.Of(host).Sink = sink;
         if (sink != null)
         {
             s_lastOpened = sink;
         }
-
-        return sink;
     }
 
-    internal static void CloseFile(LogFileSink sink)
+    /// <summary>Closes the log file of <paramref name="host"/>, before its per-host state is dropped.</summary>
+    internal static void CloseFile(Host host)
     {
+        var state = HostStatic<HostFile>.Of(host);
+        var sink = state.Sink;
+        if (sink == null)
+        {
+            return;
+        }
+
+        state.Sink = null;
         sink.Dispose();
         if (ReferenceEquals(s_lastOpened, sink))
         {
@@ -104,6 +115,11 @@ public static class Log
             s_console = false;
             LogFileSink.Complain(Console.Error, $"Log: the console refused a line ({e.Message}); console logging is switched off.");
         }
+    }
+
+    private sealed class HostFile
+    {
+        public LogFileSink? Sink { get; set; }
     }
 
     private static string Format(LogLevel level, string message) => level switch

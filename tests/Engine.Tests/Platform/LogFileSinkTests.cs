@@ -16,7 +16,8 @@ public sealed class LogFileSinkTests : IDisposable
     {
         using var host = new TestHost();
         var complaints = new StringWriter();
-        host.LogFile = new LogFileSink(new FileStream("/dev/full", FileMode.Open, FileAccess.Write), "/dev/full", complaints);
+        var sink = new LogFileSink(new FileStream("/dev/full", FileMode.Open, FileAccess.Write), "/dev/full", complaints);
+        Log.UseFile(host, sink);
         var console = Log.ConsoleEnabled;
         Log.ConsoleEnabled = false;
         try
@@ -31,7 +32,7 @@ public sealed class LogFileSinkTests : IDisposable
             Log.ConsoleEnabled = console;
         }
 
-        Assert.False(host.LogFile.IsOpen);
+        Assert.False(sink.IsOpen);
         var line = Assert.Single(complaints.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("Log: writing /dev/full failed", line, StringComparison.Ordinal);
     }

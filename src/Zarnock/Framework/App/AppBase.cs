@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Engine.Hosting;
 using KvFramework.Files;
 using KvFramework.Prefs;
 using KvFramework.Save;

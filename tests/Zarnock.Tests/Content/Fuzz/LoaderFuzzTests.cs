@@ -20,7 +20,9 @@ public sealed class LoaderFuzzTests(ITestOutputHelper output)
 {
     private static readonly string s_resources = Path.Combine(AppContext.BaseDirectory, "assets", "Resources");
 
-    public static TheoryData<string> Loaders => ["items", "packs", "inventory", "regions", "Outpost", "Harbor", "Downtown", "en", "fr", "keybindings", "settings"];
+    private static readonly string[] s_loaders = ["items", "packs", "inventory", "regions", "Outpost", "Harbor", "Downtown", "en", "fr", "keybindings", "settings"];
+
+    public static TheoryData<string> Loaders => new(s_loaders);
 
     [Theory]
     [MemberData(nameof(Loaders))]
@@ -28,7 +30,8 @@ public sealed class LoaderFuzzTests(ITestOutputHelper output)
     {
         using var host = new TestHost();
         var (seed, load) = Loader(loader);
-        var mutator = new JsonMutator(loader.GetHashCode(StringComparison.Ordinal));
+        // A seed of the loader's place in the table: the same mutations on every run, so a failure replays.
+        var mutator = new JsonMutator(Array.IndexOf(s_loaders, loader));
         int loaded = 0, rejected = 0;
         var escaped = new List<string>();
         for (var i = 0; i < JsonMutator.Count; i++)
