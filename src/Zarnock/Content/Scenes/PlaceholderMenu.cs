@@ -30,6 +30,7 @@ public sealed class PlaceholderMenu : Behaviour
         menu._mission = ScreenBuilder.Label(canvas, "Mission", "", 44, 30f);
         menu._play = ScreenBuilder.Button(canvas, "Play", "", -160f, menu.Play);
         UnreadableSaveNotice.Attach(canvas);
+        SaveWriteWarning.Attach(canvas);
 
         // The sound manager outlives the scene; coming back to the menu finds the first one again.
         if (!SoundManager.IsVaild)

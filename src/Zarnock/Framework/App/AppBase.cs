@@ -87,8 +87,27 @@ public abstract class AppBase<T> : AutoLoadManager<T>
             return false;
         }
 
-        return BuildDocument().Save(SaveFilePath, DefaultSaveGameKey);
+        // The dirty flag retries the write on every fixed step: a lasting failure is told once, not 50 times a second.
+        var error = BuildDocument().TryWriteBinary(SaveFilePath + SaveDocument.FileExtension, DefaultSaveGameKey);
+        if (error != state._writeError)
+        {
+            if (error != null)
+            {
+                Log.Error($"App: the game could not be saved ({error}); it is tried again while the game runs.");
+            }
+            else
+            {
+                Log.Info("App: the game is saved again.");
+            }
+
+            state._writeError = error;
+        }
+
+        return error == null;
     }
+
+    /// <summary>Why the last write of the save failed, while writes keep failing; null once one succeeds.</summary>
+    public static string? SaveWriteError => HostStatic<SaveState>.Get()._writeError;
 
     public void Save(SaveObject saveObject, SaveDocument document)
     {
@@ -237,5 +256,6 @@ public abstract class AppBase<T> : AutoLoadManager<T>
         public bool _dirty;
         public bool _writesRefused;
         public string? _keptAs;
+        public string? _writeError;
     }
 }

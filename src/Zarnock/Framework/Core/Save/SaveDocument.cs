@@ -80,6 +80,21 @@ public sealed class SaveDocument
     /// </summary>
     public bool SaveToBinary(string path, byte[]? encryptionKey)
     {
+        var error = TryWriteBinary(path, encryptionKey);
+        if (error != null)
+        {
+            Log.Error("Error writing savegame:" + error);
+        }
+
+        return error == null;
+    }
+
+    /// <summary>
+    /// Writes the file as <see cref="SaveToBinary(string, byte[])"/> does, but logs nothing: the reason it
+    /// failed, or null once written. A writer that retries decides how often a lasting failure is told.
+    /// </summary>
+    public string? TryWriteBinary(string path, byte[]? encryptionKey)
+    {
         try
         {
             var temporary = path + TemporaryExtension;
@@ -111,12 +126,11 @@ public sealed class SaveDocument
 
             File.Move(temporary, path);
             DurableFile.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            return true;
+            return null;
         }
         catch (Exception e)
         {
-            Log.Error("Error writing savegame:" + e.Message);
-            return false;
+            return e.Message;
         }
     }
 
