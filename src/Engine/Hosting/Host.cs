@@ -172,6 +172,9 @@ public partial class Host : IDisposable
             _systems[i].BeginFrame();
         }
 
+        // Application events are rare, so no pass would otherwise drop the destroyed receivers: each
+        // one kept every level it belonged to reachable.
+        _applicationReceivers.Prepare();
         RunStarts();
         RunFixedSteps();
         RunStarts();

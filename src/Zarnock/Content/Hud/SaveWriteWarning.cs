@@ -46,7 +46,7 @@ public sealed class SaveWriteWarning : Behaviour
         _strip!.SetActive(error != null);
         if (error != null)
         {
-            _message!.Value = LocalizationTable.Current.Format(TextKey, JsonText.Printable(error, 120));
+            _message!.Value = LocalizationTable.Current.Format(TextKey, JsonText.Printable(error.TrimEnd('.'), 120));
         }
     }
 }

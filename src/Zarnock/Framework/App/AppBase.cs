@@ -93,7 +93,7 @@ public abstract class AppBase<T> : AutoLoadManager<T>
         {
             if (error != null)
             {
-                Log.Error($"App: the game could not be saved ({error}); it is tried again while the game runs.");
+                Log.Error($"App: the game could not be saved ({error.TrimEnd('.')}); it is tried again while the game runs.");
             }
             else
             {
