@@ -13,6 +13,7 @@ using KvFramework.Settings;
 using Zarnock.Combat;
 using Zarnock.Content;
 using Zarnock.Content.Combat;
+using Zarnock.Content.Sounds;
 
 namespace Zarnock.Desktop;
 
@@ -98,6 +99,7 @@ internal static class Program
 
             using var host = new Host(GameIdentity.Apply(new HostOptions { DataFolder = dataFolder, AssetsFolder = assets, Seed = options.Seed }), (IBackend?)window ?? new HeadlessBackend());
             crashReporter = CrashReporting.Install(host, window != null);
+            host.GetSystem<GameSoundsLoader>().Silent = options.Headless;
             registerContent(host);
             using var termination = QuitOnSignals(host);
             if (FrameworkSettings.Current.SaveGameKeyError is { } keyError)
