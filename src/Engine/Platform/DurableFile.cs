@@ -4,7 +4,9 @@ namespace Engine;
 
 /// <summary>
 /// Writes that survive a crash or a power loss: the bytes go to a temporary file that is flushed
-/// to the disk before it replaces the target, and the folder is synced after the rename.
+/// to the disk before it replaces the target, and the folder is synced after the rename. The
+/// temporary file is created exclusively (<see cref="RegularFile.CreateExclusive"/>), so a link
+/// planted in its place is removed, never written through.
 /// </summary>
 public static class DurableFile
 {
@@ -62,7 +64,12 @@ public static class DurableFile
     private static FileStream Begin(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        return new FileStream(path + ".tmp", FileMode.Create, FileAccess.Write, FileShare.None);
+        if (Directory.Exists(path))
+        {
+            throw RegularFile.DirectoryInTheWay(path);
+        }
+
+        return RegularFile.CreateExclusive(path + ".tmp");
     }
 
     private static void Commit(string path)
