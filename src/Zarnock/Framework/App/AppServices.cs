@@ -36,6 +36,12 @@ public static class AppServices
 
         public bool IsStarted => false;
 
+        public bool Show(Services.Ads.INativeZone zone) => false;
+
+        public void DestroyNative(Services.Ads.INativeZone zone)
+        {
+        }
+
         public void Start()
         {
         }
