@@ -45,7 +45,7 @@ public static class AppTemplate
 
         // The inventory and the store come first: the application reads and connects them when it wakes.
         root.AddComponent<Inventory>().Data = catalogue.Inventory;
-        root.AddComponent<Store>();
+        root.AddComponent<Store>().Packs = catalogue.Packs;
         // Before the application object, which loads the save: the paying-user flag read from it reaches the ads manager.
         root.AddComponent<AdsController>();
         root.AddComponent<HouseNativeProvider>();

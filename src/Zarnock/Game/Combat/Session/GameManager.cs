@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Engine;
+using Engine.Hosting;
 using Engine.UI;
 using KvFramework;
 using KvFramework.Audio;
@@ -473,8 +474,15 @@ public sealed class GameManager : Behaviour
     /// <summary>Closes the pause screen and plays on (its Continue button, or the pause control pressed again).</summary>
     public void ContinueGame()
     {
-        _pauseObject?.GameObject.SetActive(false);
-        ResumeGame();
+        if (_pauseObject != null && _pauseObject.GameObject.ActiveSelf)
+        {
+            // As its Continue button does: the screen's settings are stored on the way out.
+            _pauseObject.OnBtnContinue();
+        }
+        else
+        {
+            ResumeGame();
+        }
     }
 
     public void ResumeGame()
