@@ -35,8 +35,14 @@ public sealed class HouseNativeProvider : Behaviour, INativeAdProvider
 
     public IReadOnlyList<HouseNativeInstance> Instances => _instances;
 
+    /// <summary>Places an ad in <paramref name="zone"/>; a zone that already holds one keeps it, so asking twice never strands a slot.</summary>
     public bool Show(INativeZone zone)
     {
+        if (_showingList.ContainsKey(zone))
+        {
+            return true;
+        }
+
         foreach (var instance in _instances)
         {
             if (instance.IsReady && !_showingList.ContainsValue(instance) && instance.Show(zone))

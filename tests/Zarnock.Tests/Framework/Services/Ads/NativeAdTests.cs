@@ -12,15 +12,16 @@ public class NativeAdTests
     private static readonly HouseAdTitle Title = new("Harbor Tactics", "Command the docks", null, "https://example.org/harbor");
 
     [Fact]
-    public void TwoSlotsFillTwoOfThreeZonesAndATakenBackAdLetsTheThirdZoneHaveOne()
+    public void TwoSlotsFillTwoOfThreeZonesEvenWhenOneAsksTwiceAndATakenBackAdLetsTheThirdZoneHaveOne()
     {
         using var host = NewHost(out var canvas);
         var provider = new GameObject("Natives").AddComponent<HouseNativeProvider>();
         host.Step();
         var zones = new[] { Zone(canvas, 0), Zone(canvas, 1), Zone(canvas, 2) };
 
+        // A screen asking twice for its zone keeps its ad and leaves the other slot for the next zone.
         Assert.True(provider.IsReady);
-        Assert.Equal([true, true, false], zones.Select(z => provider.Show(z)));
+        Assert.Equal([true, true, true, false], new[] { zones[0], zones[0], zones[1], zones[2] }.Select(z => provider.Show(z)));
         Assert.Equal("Harbor Tactics", zones[0].AdvertiserName!.Value);
         Assert.Equal("Command the docks", zones[1].Body!.Value);
 
