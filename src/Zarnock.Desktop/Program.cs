@@ -10,6 +10,7 @@ using KvFramework.Services.Notifications;
 using Zarnock.Combat;
 using Zarnock.Content;
 using Zarnock.Content.Combat;
+using Zarnock.Content.Sounds;
 
 namespace Zarnock.Desktop;
 
@@ -83,6 +84,7 @@ internal static class Program
         {
             using var host = new Host(GameIdentity.Apply(new HostOptions { DataFolder = GameIdentity.ResolveDataFolder(options.DataDir), AssetsFolder = assets, Seed = options.Seed }), (IBackend?)window ?? new HeadlessBackend());
             crashReporter = CrashReporting.Install(host, window != null);
+            host.GetSystem<GameSoundsLoader>().Silent = options.Headless;
             registerContent(host);
             var frameStats = host.GetSystem<FrameStatistics>();
             using var printStats = new FrameStatsPrinter(options.FrameStats ? frameStats : null, output);
