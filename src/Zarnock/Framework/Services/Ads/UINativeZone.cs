@@ -43,25 +43,30 @@ public sealed class UINativeZone : Behaviour, INativeZone
 
     public HouseAdTitle? Content { get; set; }
 
-    /// <summary>A zone of <paramref name="size"/> under <paramref name="parent"/>, hidden until an ad is placed in it.</summary>
+    /// <summary>
+    /// A zone of <paramref name="size"/> under <paramref name="parent"/>, hidden until an ad is placed in
+    /// it: the icon on the left; beside it the sponsored mark with the call to action on its right, the
+    /// advertiser's name, two lines of body and the social line.
+    /// </summary>
     public static UINativeZone Build(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var panel = HudWidgets.Box(parent, name, anchor, anchor, position, size, HouseAdScreen.Card);
         panel.RaycastTarget = true;
         var zone = panel.GameObject.AddComponent<UINativeZone>();
-        var iconSize = Math.Min(size.Y - 40f, 160f);
+        var iconSize = Math.Min(size.Y - 60f, 160f);
         var left = new Vector2(0f, 0.5f);
-        zone._iconView = HudWidgets.Box(panel.Transform, "Icon", left, left, new Vector2(20f, 10f), new Vector2(iconSize), Color.White).RectTransform;
+        zone._iconView = HudWidgets.Box(panel.Transform, "Icon", left, left, new Vector2(20f, 0f), new Vector2(iconSize), Color.White).RectTransform;
         zone._mediaView = zone._iconView;
         var textX = 40f + iconSize;
         var textWidth = size.X - textX - 20f;
-        zone._sponsored = HudWidgets.Label(panel.Transform, "Sponsored", LocalizationTable.Current.Get("adSponsored"), 24, new Vector2(textX, (size.Y / 2f) - 24f), new Vector2(textWidth, 30f), TextAnchor.MiddleLeft, HouseAdScreen.Muted, left);
-        zone._advertiserName = HudWidgets.Label(panel.Transform, "Advertiser", "", 40, new Vector2(textX, 30f), new Vector2(textWidth, 50f), TextAnchor.MiddleLeft, Color.White, left);
-        zone._body = HudWidgets.Label(panel.Transform, "Body", "", 28, new Vector2(textX, -14f), new Vector2(textWidth, 40f), TextAnchor.MiddleLeft, HouseAdScreen.Muted, left);
-        zone._socialContext = HudWidgets.Label(panel.Transform, "Social", "", 24, new Vector2(textX, -50f), new Vector2(textWidth, 30f), TextAnchor.MiddleLeft, HouseAdScreen.Muted, left);
-        var cta = HouseAdScreen.Button(panel.Transform, "Call To Action", "", new Vector2((size.X / 2f) - 130f, -(size.Y / 2f) + 45f), new Vector2(220f, 64f), zone.OpenStore, out zone._callToAction);
-        zone._callToAction.FontSize = 30;
+        var top = size.Y / 2f;
+        var cta = HouseAdScreen.Button(panel.Transform, "Call To Action", "", new Vector2((size.X / 2f) - 105f, top - 38f), new Vector2(170f, 52f), zone.OpenStore, out zone._callToAction);
+        zone._callToAction.FontSize = 24;
         zone._ctaRectTransform = cta.RectTransform;
+        zone._sponsored = HudWidgets.Label(panel.Transform, "Sponsored", LocalizationTable.Current.Get("adSponsored"), 20, new Vector2(textX, top - 38f), new Vector2(textWidth - 180f, 30f), TextAnchor.MiddleLeft, HouseAdScreen.Muted, left);
+        zone._advertiserName = HudWidgets.Label(panel.Transform, "Advertiser", "", 34, new Vector2(textX, top - 88f), new Vector2(textWidth, 44f), TextAnchor.MiddleLeft, Color.White, left);
+        zone._body = HudWidgets.Label(panel.Transform, "Body", "", 22, new Vector2(textX, top - 140f), new Vector2(textWidth, 56f), TextAnchor.MiddleLeft, HouseAdScreen.Muted, left);
+        zone._socialContext = HudWidgets.Label(panel.Transform, "Social", "", 20, new Vector2(textX, -top + 22f), new Vector2(textWidth, 28f), TextAnchor.MiddleLeft, HouseAdScreen.Accent, left);
         panel.GameObject.SetActive(false);
         return zone;
     }
