@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Engine.Raylib.Platform;
 using Engine.Raylib.Rendering;
 using Engine.Rendering;
 using Raylib_cs;
@@ -20,6 +21,7 @@ public sealed class RaylibBackend : IBackend
     private readonly RaylibBackendOptions _options;
     private readonly IRaylibModule[] _modules;
     private SceneRenderer? _renderer;
+    private BuiltInCaptureFolder? _builtInCapture;
     private bool _started;
     private bool _screenshotRequested;
     private int _appliedFrameRate = -1;
@@ -65,13 +67,22 @@ public sealed class RaylibBackend : IBackend
             flags |= ConfigFlags.VSyncHint;
         }
 
+        var noDisplay = DisplayProbe.WhyNoDisplay();
+        if (noDisplay != null)
+        {
+            throw Unavailable(noDisplay);
+        }
+
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady())
         {
-            throw new InvalidOperationException("Cannot open a window: the game needs a display with OpenGL 3.3.");
+            throw Unavailable("the display has no OpenGL 3.3");
         }
+
+        _builtInCapture = new BuiltInCaptureFolder(host.Options.DataFolder);
+        _builtInCapture.Redirect();
 
         _started = true;
         RL.SetExitKey(KeyboardKey.Null);
@@ -88,6 +99,16 @@ public sealed class RaylibBackend : IBackend
         {
             _modules[i].Start(host);
         }
+    }
+
+    /// <summary>The reason goes to the log file only: the command line prints its own single line for the player.</summary>
+    private static WindowUnavailableException Unavailable(string reason)
+    {
+        var console = Log.ConsoleEnabled;
+        Log.ConsoleEnabled = false;
+        Log.Error("Window: cannot open a window: " + reason + ".");
+        Log.ConsoleEnabled = console;
+        return new WindowUnavailableException(reason);
     }
 
     public void PollEvents(Host host)
@@ -112,6 +133,7 @@ public sealed class RaylibBackend : IBackend
         if (RL.IsKeyPressed(KeyboardKey.F12))
         {
             _screenshotRequested = true;
+            _builtInCapture?.Empty();
         }
 
         for (var i = 0; i < _modules.Length; i++)
@@ -163,6 +185,7 @@ public sealed class RaylibBackend : IBackend
         _renderer = null;
         RaylibFonts.UnloadAll();
         RL.CloseWindow();
+        _builtInCapture?.Remove();
     }
 
     private void UpdateSize()

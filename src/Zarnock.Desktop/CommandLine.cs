@@ -77,7 +77,7 @@ internal static class CommandLine
                     options = options with { Help = true };
                     break;
                 case "--data-dir":
-                    options = options with { DataDir = NonEmpty(name, Value()) };
+                    options = options with { DataDir = Folder(name, Value()) };
                     break;
                 case "--windowed":
                     NoValue();
@@ -198,6 +198,9 @@ internal static class CommandLine
 
     private static string NonEmpty(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{name} needs a value.") : value;
+
+    private static string Folder(string name, string value) =>
+        File.Exists(NonEmpty(name, value)) ? throw new CommandLineException($"{name} {value} is a file, not a folder.") : value;
 
     private static int PositiveInteger(string name, string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0

@@ -75,6 +75,8 @@ internal static class Program
             if (!host.SceneRegistry.Contains(scene))
             {
                 error.WriteLine($"zarnock: there is no scene \"{scene}\"; the scenes are {SceneNames(host)}.");
+                error.WriteLine();
+                error.Write(CommandLine.Usage);
                 return ExitUsage;
             }
 
@@ -99,6 +101,11 @@ internal static class Program
 
             host.Run();
             return 0;
+        }
+        catch (WindowUnavailableException e)
+        {
+            error.WriteLine($"zarnock: {e.Message}; use --headless --frames N to run without one");
+            return ExitFailure;
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {

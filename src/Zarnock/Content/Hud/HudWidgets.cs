@@ -29,8 +29,12 @@ public static class HudWidgets
     }
 
     public static Image Box(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color color)
+        => Box(parent, name, anchor, anchor, pivot, position, size, color);
+
+    /// <summary>A box stretched between two anchors; the pointer passes through it.</summary>
+    public static Image Box(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size, Color color)
     {
-        var image = Node(parent, name, anchor, pivot, position, size).GameObject.AddComponent<Image>();
+        var image = Node(parent, name, anchorMin, anchorMax, pivot, position, size).GameObject.AddComponent<Image>();
         image.Color = color;
         image.RaycastTarget = false;
         return image;
@@ -38,11 +42,7 @@ public static class HudWidgets
 
     /// <summary>A box filling its parent, for overlays that cover the whole screen.</summary>
     public static Image Cover(Transform parent, string name, Color color)
-    {
-        var image = Box(parent, name, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero, color);
-        image.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        return image;
-    }
+        => Box(parent, name, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero, color);
 
     /// <summary>
     /// A button on a face of <paramref name="color"/>: the face is what the pointer hits (labels put on it
