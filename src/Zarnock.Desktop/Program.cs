@@ -1,10 +1,12 @@
 using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Raylib.Audio;
+using Engine.Raylib.Diagnostics;
 using Engine.Raylib.Effects;
 using Engine.Raylib.Input;
 using Engine.Raylib.UI;
 using KvFramework;
+using KvFramework.Services.Notifications;
 using Zarnock.Combat;
 using Zarnock.Content;
 using Zarnock.Content.Combat;
@@ -99,6 +101,8 @@ internal static class Program
                 return Outcome(host, error, crashReporter);
             }
 
+            // Only a player's own window reminds them to come back; test and headless runs leave the desktop alone.
+            NotificationManager.Create();
             host.Run();
             return 0;
         }
@@ -123,8 +127,8 @@ internal static class Program
     }
 
     /// <summary>The backend's modules, in the order they draw.</summary>
-    // Input first so that everything after it reads this frame's state; the UI paints last, on top.
-    private static IRaylibModule[] Modules() => [new RaylibInputModule(), new RaylibAudioModule(), new EffectsModule(), new UiPainterModule()];
+    // Input first so that everything after it reads this frame's state; the UI paints over the world, the F3 statistics over everything.
+    private static IRaylibModule[] Modules() => [new RaylibInputModule(), new RaylibAudioModule(), new EffectsModule(), new UiPainterModule(), new FrameStatsOverlayModule()];
 
     private static RaylibBackendOptions WindowOptions(DesktopOptions options) => new()
     {

@@ -107,13 +107,16 @@ public class CrosspromotionTests
         using (fixture)
         {
             fixture.Manifest = fixture.ManifestOf(1, Enumerable.Range(0, 8).Select(i => "com.other.n" + i).ToArray());
+
+            // Held downloads must not time out and come back as retries while the test looks.
+            WebClient.Current = new WebClient(TimeSpan.FromMinutes(2));
             var service = fixture.Start();
 
-            Assert.True(fixture.Pump(() => Volatile.Read(ref running) == 5));
+            Assert.True(fixture.Pump(() => Volatile.Read(ref running) >= 5, 30));
             fixture.Host.Step(10);
             Assert.Equal(5, service.Queue.Count(q => q.Downloading));
             release.SetResult();
-            Assert.True(fixture.Pump(() => service.GetPromotionIcons().Count == 8));
+            Assert.True(fixture.Pump(() => service.GetPromotionIcons().Count == 8, 30));
             Assert.Equal(5, peak);
         }
     }
