@@ -5,8 +5,8 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Pool;
 using Zarnock.Combat;
-using Zarnock.Content;
 using Zarnock.Content.Levels;
+using Zarnock.Tests.Game.Combat;
 
 namespace Zarnock.Benchmarks.Combat;
 
@@ -39,17 +39,7 @@ public class CombatBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new TestHost();
-        AppTemplate.Register(_host);
-        _host.SceneRegistry.Register(AppTemplate.MenuScene, _ => new GameObject("menu"));
-        _host.SceneRegistry.Register(AppTemplate.LoadingScene, _ => new GameObject("loading"));
-        _host.SceneRegistry.Register("Outpost", _ => LevelScene.Build(RegionLayoutLoader.Load("Outpost"), null)._timeBase = 20000f);
-        _host.SceneRegistry.Register("Harbor", _ => new GameObject("harbor"));
-        _host.SceneRegistry.Register("Downtown", _ => new GameObject("downtown"));
-        _host.LoadFirstScene(AppTemplate.MenuScene);
-        _host.RunFor(5f);
-        SceneManager.LoadScene("Outpost");
-        _host.Step(2);
+        _host = CombatFixture.Start(() => LevelScene.Build(RegionLayoutLoader.Load("Outpost"), null)._timeBase = 20000f);
         var hp = Engine.Object.FindObjectOfType<PlayerHP>()!;
         hp._maxHP = hp._hp = float.MaxValue;
 

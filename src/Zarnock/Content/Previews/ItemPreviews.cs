@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Hosting;
 using Engine.Rendering;
-using KvFramework;
 using KvFramework.Data;
 using Zarnock.Content.Weapons;
 using Zarnock.UI;

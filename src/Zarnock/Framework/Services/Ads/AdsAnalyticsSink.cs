@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using KvFramework.Services.Analytics;
 
 namespace KvFramework.Services.Ads;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Hosting;
 using Engine.Rendering;
 
 namespace KvFramework.Services.Ads;

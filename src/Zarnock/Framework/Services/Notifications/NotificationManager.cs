@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using KvFramework.Time;
 
 namespace KvFramework.Services.Notifications;

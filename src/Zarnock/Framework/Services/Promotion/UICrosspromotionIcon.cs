@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Hosting;
 using Engine.Tween;
 using Engine.UI;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Engine;
+using Engine.Hosting;
 using Engine.UI;
 using KvFramework;
 using KvFramework.Audio;

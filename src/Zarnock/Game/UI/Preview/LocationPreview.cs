@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Audio;
+using Engine.Hosting;
 using Engine.UI;
-using KvFramework;
 
 namespace Zarnock.UI;
 

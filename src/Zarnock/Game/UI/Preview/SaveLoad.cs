@@ -1,5 +1,5 @@
 using Engine;
-using KvFramework;
+using Engine.Hosting;
 
 namespace Zarnock.UI;
 

@@ -14,7 +14,7 @@ namespace Zarnock.Tests.Game.Combat;
 using App = KvFramework.App;
 
 /// <summary>A level scene with the real application and profile, built by the test, and a test input source.</summary>
-internal static class CombatFixture
+public static class CombatFixture
 {
     public const string LevelScene = "Outpost";
     public const float MenuTime = 5f;
