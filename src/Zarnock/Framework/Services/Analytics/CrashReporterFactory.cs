@@ -17,6 +17,7 @@ public static class CrashReporterFactory
     {
         if (string.IsNullOrWhiteSpace(dsn))
         {
+            Log.Info("Crash reports: no CrashReportDsn is set; a crash leaves its report in the data folder.");
             return new CrashReporter(dataFolder, environment);
         }
 

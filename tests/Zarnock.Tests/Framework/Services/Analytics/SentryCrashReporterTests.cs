@@ -37,13 +37,13 @@ public class SentryCrashReporterTests
     }
 
     [Theory]
-    [InlineData("", false, false)]
-    [InlineData("https://0123456789abcdef@crashes.example.com/42", true, false)]
-    [InlineData("http://0123456789abcdef@127.0.0.1:9/42", true, false)]
-    [InlineData("http://0123456789abcdef@crashes.example.com/42", false, true)]
-    [InlineData("https://crashes.example.com/42", false, true)]
-    [InlineData("not an address", false, true)]
-    public void TheServiceIsOnlyUsedForAUsableDsnAndTheDsnIsNeverLogged(string dsn, bool service, bool warned)
+    [InlineData("", false, LogLevel.Info)]
+    [InlineData("https://0123456789abcdef@crashes.example.com/42", true, null)]
+    [InlineData("http://0123456789abcdef@127.0.0.1:9/42", true, null)]
+    [InlineData("http://0123456789abcdef@crashes.example.com/42", false, LogLevel.Warning)]
+    [InlineData("https://crashes.example.com/42", false, LogLevel.Warning)]
+    [InlineData("not an address", false, LogLevel.Warning)]
+    public void TheServiceIsOnlyUsedForAUsableDsnAndTheDsnIsNeverLogged(string dsn, bool service, LogLevel? line)
     {
         using var host = new TestHost();
         using var log = Log.Capture();
@@ -51,7 +51,7 @@ public class SentryCrashReporterTests
         var reporter = CrashReporterFactory.Create(dsn, host.DataFolder, new CrashEnvironment());
 
         Assert.Equal(service, reporter is SentryCrashReporter);
-        Assert.Equal(warned, log.Entries.Count == 1);
+        Assert.Equal(line, log.Entries.Count == 1 ? log.Entries[0].Level : null);
         Assert.DoesNotContain(log.Entries, e => e.Message.Contains("0123456789abcdef", StringComparison.Ordinal));
     }
 }
