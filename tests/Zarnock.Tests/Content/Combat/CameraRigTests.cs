@@ -12,7 +12,7 @@ public sealed class CameraRigTests
     [Theory]
     [InlineData(1920, 1080)]
     [InlineData(1024, 768)]
-    public void ThePlayerStandsLeftOfTheCrosshairAndClearOfIt(int width, int height)
+    public void ThePlayerStandsInTheLeftOfTheViewClearOfTheCrosshair(int width, int height)
     {
         // Bug: the player stood close to the middle of the view and hid much of it around the crosshair.
         using var host = CombatFixture.Start(() => LevelScene.Build(RegionLayoutLoader.Load("Outpost"), null));
@@ -20,19 +20,16 @@ public sealed class CameraRigTests
         (backend.Width, backend.Height) = (width, height);
         host.Step(30);
         var camera = Camera.Main!;
-        var centre = new Vector2(width / 2f, height / 2f);
-        var clear = 0.12f * height;
-
         var player = GameObject.FindWithTag("Player")!;
+
         foreach (var renderer in player.GetComponentsInChildren<MeshRenderer>())
         {
             var screen = camera.WorldToScreenPoint(renderer.Transform.Position);
-            var point = new Vector2(screen.X, screen.Y);
-            Assert.True(Vector2.Distance(point, centre) > clear, $"{renderer.Transform.Parent?.Name}/{renderer.GameObject.Name} at {point}");
+            Assert.True(screen.X < (0.5f - 0.11f) * width, $"{renderer.Transform.Parent?.Name}/{renderer.GameObject.Name} at {screen}");
         }
 
-        var head = camera.WorldToScreenPoint(player.Transform.Position + new Vector3(0f, 1.7f, 0f));
-        Assert.InRange(head.X, 0.15f * width, 0.4f * width);
-        Assert.True(head.Y < centre.Y, "the head is below the horizon");
+        var top = camera.WorldToScreenPoint(player.Transform.Position + new Vector3(0f, 1.8f, 0f));
+        var bottom = camera.WorldToScreenPoint(player.Transform.Position);
+        Assert.InRange((top.Y - bottom.Y) / height, 0.3f, 0.46f);
     }
 }
