@@ -21,6 +21,7 @@ public sealed class RaylibBackend : IBackend
     private readonly RaylibBackendOptions _options;
     private readonly IRaylibModule[] _modules;
     private SceneRenderer? _renderer;
+    private GpuRenderTargets? _targets;
     private BuiltInCaptureFolder? _builtInCapture;
     private bool _started;
     private bool _screenshotRequested;
@@ -89,6 +90,7 @@ public sealed class RaylibBackend : IBackend
         RL.SetWindowMinSize(RaylibBackendOptions.MinimumWidth, RaylibBackendOptions.MinimumHeight);
         RaylibFonts.Folder = Path.Combine(host.Options.AssetsFolder, "Fonts");
         _renderer = new SceneRenderer();
+        _targets = new GpuRenderTargets();
         if (_options.Fullscreen)
         {
             RL.ToggleBorderlessWindowed();
@@ -151,6 +153,7 @@ public sealed class RaylibBackend : IBackend
 
         ApplyFrameRate(host);
         RL.BeginDrawing();
+        DrawTargetCameras(host);
         var camera = Camera.Main;
         RL.ClearBackground(camera != null ? RaylibColors.ToRaylib(camera.BackgroundColor.WithAlpha(1f)) : Raylib_cs.Color.Black);
         if (camera != null)
@@ -181,11 +184,38 @@ public sealed class RaylibBackend : IBackend
             _modules[i].Dispose();
         }
 
+        _targets?.Dispose();
+        _targets = null;
         _renderer?.Dispose();
         _renderer = null;
         RaylibFonts.UnloadAll();
         RL.CloseWindow();
         _builtInCapture?.Remove();
+    }
+
+    /// <summary>Every enabled camera with a target texture draws its picture first, without shadows or effects.</summary>
+    private void DrawTargetCameras(Host host)
+    {
+        var cameras = RenderRegistry.Of(host).Cameras;
+        var frame = host.Clock.FrameCount;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.TargetTexture is not { } target)
+            {
+                continue;
+            }
+
+            RL.BeginTextureMode(_targets!.Get(target, frame));
+            RL.ClearBackground(RaylibColors.ToRaylib(camera.BackgroundColor));
+            _renderer!.Draw(host, camera, [], shadows: false);
+            RL.EndTextureMode();
+        }
+
+        if (frame % 120 == 0)
+        {
+            _targets!.Prune(frame);
+        }
     }
 
     private void UpdateSize()

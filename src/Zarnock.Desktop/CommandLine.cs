@@ -35,6 +35,7 @@ internal static class CommandLine
           --dump-config         print the configuration in effect, with its sources, as JSON
                                 and exit
           --help                show this text
+          --version             print the version and build number
 
         In the window: F11 or Alt+Enter toggles fullscreen, F12 saves a screenshot.
 
@@ -75,6 +76,10 @@ internal static class CommandLine
                 case "--help" or "-h":
                     NoValue();
                     options = options with { Help = true };
+                    break;
+                case "--version":
+                    NoValue();
+                    options = options with { Version = true };
                     break;
                 case "--data-dir":
                     options = options with { DataDir = Folder(name, Value()) };

@@ -545,6 +545,7 @@ public partial class Host : IDisposable
             }
 
             Backend.Dispose();
+            DropState();
             if (Options.WriteLogFile)
             {
                 Log.CloseFile();

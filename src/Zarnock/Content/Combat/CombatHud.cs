@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Localization;
 using Engine.Rendering;
+using Engine.Tween;
 using Engine.UI;
 using Zarnock.Combat;
 
@@ -123,10 +124,21 @@ public sealed class CombatHud
     {
         var screen = Overlay(parent, "Pause Screen", new Color(0.03f, 0.04f, 0.06f, 0.78f));
         var paused = screen.AddComponent<UIGamePaused>();
-        Label(screen.Transform, "Title", LocalizationTable.Current.Get("pauseTitle"), 110, new Vector2(0f, 260f), new Vector2(1200f, 140f), TextAnchor.MiddleCenter, Accent, new Vector2(0.5f));
-        paused._defaultButton = Button(screen.Transform, "Continue", LocalizationTable.Current.Get("pauseContinue"), new Vector2(0f, 40f), paused.OnContinue);
-        Button(screen.Transform, "Replay", LocalizationTable.Current.Get("pauseRestart"), new Vector2(0f, -110f), paused.OnReplay);
-        Button(screen.Transform, "Home", LocalizationTable.Current.Get("pauseMap"), new Vector2(0f, -260f), paused.OnHome);
+        var text = LocalizationTable.Current;
+        Label(screen.Transform, "Title", text.Get("pauseTitle"), 110, new Vector2(0f, 330f), new Vector2(1200f, 140f), TextAnchor.MiddleCenter, Accent, new Vector2(0.5f));
+        paused._togMusic = HudWidgets.Toggle(screen.Transform, "Music", text.Get("pauseMusic"), new Vector2(-340f, 150f), Accent);
+        paused._togAudio = HudWidgets.Toggle(screen.Transform, "Sound", text.Get("pauseSound"), new Vector2(-340f, 50f), Accent);
+        paused._togAutoFire = HudWidgets.Toggle(screen.Transform, "Auto Fire", text.Get("pauseAutoFire"), new Vector2(-340f, -50f), Accent);
+        paused._sensitivity = HudWidgets.Slider(screen.Transform, "Sensitivity", text.Get("pauseSensitivity"), new Vector2(-340f, -170f), Accent, 0.2f, 2f);
+        paused._defaultButton = Button(screen.Transform, "Continue", text.Get("pauseContinue"), new Vector2(380f, 130f), paused.OnBtnContinue);
+        Button(screen.Transform, "Replay", text.Get("pauseRestart"), new Vector2(380f, -20f), paused.OnBtnReplay);
+        Button(screen.Transform, "Home", text.Get("pauseMap"), new Vector2(380f, -170f), paused.OnBtnHome);
+
+        // Fades in and out in real time: the level is stopped while the screen shows.
+        var group = screen.AddComponent<CanvasGroup>();
+        var tween = screen.AddComponent<TweenAnimation>();
+        tween.AddFade(group, 0f, 1f, 0.15f);
+        paused._tween = tween;
         screen.SetActive(false);
         return paused;
     }

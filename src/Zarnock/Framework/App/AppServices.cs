@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace KvFramework;
 
 /// <summary>
@@ -30,6 +32,10 @@ public static class AppServices
     {
         public bool IsReady => false;
 
+        public bool CanShowIncentivizedVideo => false;
+
+        public bool PayingUser { get; set; }
+
         public bool IsStarted => false;
 
         public void Start()
@@ -46,7 +52,11 @@ public static class AppServices
 
         public string? ReportFatal(Exception exception) => null;
 
-        public void TryShowBanner()
+        public void ShowIncentivizedVideo(Services.Ads.VideoLocation location, Action<bool>? completed) => completed?.Invoke(false);
+
+        public bool TryShowInterstitial(Services.Ads.IntersitialLocation location) => false;
+
+        public void TryShowBanner(Services.Ads.BannerPosition position)
         {
         }
 

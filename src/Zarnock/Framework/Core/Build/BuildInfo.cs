@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Hosting;
 
 namespace KvFramework.Build;
 
@@ -13,7 +14,6 @@ public sealed class BuildInfo : Behaviour
     public const string BUILDINFODATAFILEEXT = ".txt";
 
     private const string LastRunBuildNumberKey = "LastRunBuildNumber";
-
 
     /// <summary>The parsed resource; null when it is missing or does not parse.</summary>
     public BuildInfoData? data;

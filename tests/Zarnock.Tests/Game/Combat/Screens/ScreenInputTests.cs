@@ -42,6 +42,7 @@ public sealed class ScreenInputTests
         new UiDriver(host).Press(KeyCode.Escape);
         Assert.Equal(GameState.PLAYING, session.GameState);
         Assert.Equal(1f, Time.TimeScale);
+        host.RunFor(0.3f);
         Assert.Null(GameObject.Find("Pause Screen"));
         Assert.Equal(CursorLockMode.Locked, Cursor.LockState);
 
@@ -58,6 +59,7 @@ public sealed class ScreenInputTests
         new UiDriver(host).Click(ButtonOf("Pause Screen", "Continue"));
 
         Assert.Equal(GameState.PLAYING, session.GameState);
+        host.RunFor(0.3f);
         Assert.Null(GameObject.Find("Pause Screen"));
     }
 
