@@ -4,6 +4,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.UI;
 using KvFramework;
+using Zarnock.Content;
 using Zarnock.Content.Scenes;
 using Zarnock.Tests.Framework.UI;
 using Zarnock.UI;
@@ -52,6 +53,24 @@ public sealed class FlowScenesTests
         Assert.Equal(UIMenuScreen.Map, UIControl.StartupScreen);
         Assert.Equal(1, App.User!.Regions.Selected!.CurrentLevel);
         Assert.Equal("Outpost · 2/40", Label("Mission").Value);
+    }
+
+    [Fact]
+    public void ARegionNamedAtTheStartOpensAsPlayOnTheMenuOpensIt()
+    {
+        // Bug: --scene Harbor dropped the player into the fight before any input.
+        using var host = new TestHost();
+        GameContent.Register(host);
+        host.LoadFirstScene(GameContent.FirstScene("Harbor"));
+
+        Assert.True(host.RunUntil(() => Engine.Object.FindObjectOfType<PlaceholderLoading>() is { Ready: true }, 600));
+        host.Step(30);
+        Assert.Equal("Loading", SceneManager.ActiveScene.Name);
+        Assert.Equal("Harbor", App.User!.Regions.Selected!.SceneName);
+
+        new UiDriver(host).Press(KeyCode.Space);
+        Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == "Harbor", 10));
+        Assert.Equal(AppState.Level, App.State);
     }
 
     [Fact]
