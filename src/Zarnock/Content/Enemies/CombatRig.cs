@@ -73,16 +73,17 @@ public static class CombatRig
 
         BuildRadar(play, player.Transform);
         Powerups(play);
-        PlaceSentries(waypoints);
+        manager._sentries = [.. PlaceSentries(waypoints)];
     }
 
     /// <summary>
     /// Soldiers walking rounds of three consecutive waypoints, at most <see cref="MaxSentries"/>. They guard
-    /// the level on top of its goal: the kill counter and the win count the session's agents only.
+    /// the level as part of its goal: each raises the number of kills a win needs, and its death counts.
     /// </summary>
-    public static void PlaceSentries(IReadOnlyList<Vector3> waypoints)
+    public static List<EnemyBehaviour> PlaceSentries(IReadOnlyList<Vector3> waypoints)
     {
         ArgumentNullException.ThrowIfNull(waypoints);
+        var sentries = new List<EnemyBehaviour>();
         for (var s = 0; s < MaxSentries && (s * 3) + 3 <= waypoints.Count; s++)
         {
             var round = new WaypointBase[3];
@@ -93,9 +94,12 @@ public static class CombatRig
                 round[i] = new WaypointBase { destination = marker, waitTime = SentryWait };
             }
 
-            var sentry = Engine.Object.Instantiate(SoldierTemplates.Sentry, round[0].destination!.Position, Quaternion.Identity);
-            sentry.GetComponent<EnemyBehaviour>()!._patrollingSettings.waypoints = round;
+            var sentry = Engine.Object.Instantiate(SoldierTemplates.Sentry, round[0].destination!.Position, Quaternion.Identity).GetComponent<EnemyBehaviour>()!;
+            sentry._patrollingSettings.waypoints = round;
+            sentries.Add(sentry);
         }
+
+        return sentries;
     }
 
     private static UIHUD Banners(Transform play)

@@ -51,6 +51,9 @@ public sealed class GameManager : Behaviour
     public UIGameCompleted? _gameOverObject;
     public UIHUD? _hud;
 
+    /// <summary>The soldiers guarding the level; each counts toward its goal on top of the spawned agents.</summary>
+    public EnemyBehaviour[] _sentries = [];
+
     private int m_TotalEnemiesCount;
     private int m_DeathEnemiesCount;
     private int m_AliveEnemiesCount;
@@ -65,6 +68,8 @@ public sealed class GameManager : Behaviour
     private PlayerBehaviour? _player;
     private readonly List<Transform> _unusedPoints = [];
     private float _engageFrom;
+    private int _sentryCount;
+    private int _sentryKills;
     private readonly Dictionary<GameObject, Transform> _usedPoints = [];
     private float gameTimeTicket;
     private bool _ended;
@@ -200,6 +205,7 @@ public sealed class GameManager : Behaviour
         m_HeadshotEnmiesCount = 0;
 
         ComputeLevelParameters();
+        CountSentries();
 
         _unusedPoints.Clear();
         for (var i = 0; i < _enemiesSpwanPosition.Length; i++)
@@ -245,6 +251,27 @@ public sealed class GameManager : Behaviour
         }
     }
 
+    private void CountSentries()
+    {
+        _sentryCount = 0;
+        _sentryKills = 0;
+        foreach (var sentry in _sentries)
+        {
+            if (sentry != null && sentry.IsLiving)
+            {
+                m_TotalEnemiesCount++;
+                _sentryCount++;
+                sentry.DiedEvent += OnSentryDeath;
+            }
+        }
+    }
+
+    private void OnSentryDeath()
+    {
+        m_DeathEnemiesCount++;
+        _sentryKills++;
+    }
+
     private void PlacePlayer()
     {
         if (_player == null)
@@ -288,7 +315,8 @@ public sealed class GameManager : Behaviour
         var pass = new WaitForSeconds(SpawnPassInterval);
         while (true)
         {
-            if (m_DeathEnemiesCount + m_AliveEnemiesCount >= m_TotalEnemiesCount)
+            // The sentries are placed, not spawned: the sequence sends in the rest of the goal.
+            if (m_DeathEnemiesCount - _sentryKills + m_AliveEnemiesCount >= m_TotalEnemiesCount - _sentryCount)
             {
                 yield break;
             }
