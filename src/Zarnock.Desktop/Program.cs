@@ -123,7 +123,7 @@ internal static class Program
                 return ExitUsage;
             }
 
-            host.LoadFirstScene(scene);
+            host.LoadFirstScene(GameContent.FirstScene(scene));
             if (options.Headless)
             {
                 RunFixed(host, options.Frames);

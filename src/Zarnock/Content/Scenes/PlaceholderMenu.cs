@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Hosting;
 using Engine.Localization;
 using Engine.UI;
 using KvFramework;
@@ -22,6 +23,16 @@ public sealed class PlaceholderMenu : Behaviour
     private Text? _mission;
     private Button? _play;
     private bool _starting;
+
+    /// <summary>
+    /// A region's scene the menu plays as soon as it opens, as if Play were pressed with that region
+    /// chosen (a region named on the command line), or null. It is used once.
+    /// </summary>
+    public static string? PlayOnOpen
+    {
+        get => HostStatic<Pending>.Get().Scene;
+        set => HostStatic<Pending>.Get().Scene = value;
+    }
 
     public static void Build(Scene scene)
     {
@@ -64,6 +75,27 @@ public sealed class PlaceholderMenu : Behaviour
             : string.Create(CultureInfo.InvariantCulture, $"{region.Title} · {region.SelecetdLevel + 1}/{region.TotalLevel}");
     }
 
+    protected override void Update()
+    {
+        if (PlayOnOpen is not { } scene || App.User is not { } user)
+        {
+            return;
+        }
+
+        PlayOnOpen = null;
+        foreach (var region in user.Regions)
+        {
+            if (region.SceneName == scene)
+            {
+                user.Regions.Selected = region;
+                Play();
+                return;
+            }
+        }
+
+        Log.Error("PlaceholderMenu: no region plays in the scene \"" + scene + "\".");
+    }
+
     protected override void OnDestroy()
     {
         if (App.IsVaild && App.User is { } user)
@@ -86,5 +118,10 @@ public sealed class PlaceholderMenu : Behaviour
         SoundManager.PlayClickClip();
         _play!.Interactable = false;
         App.LoadingLevel();
+    }
+
+    private sealed class Pending
+    {
+        public string? Scene;
     }
 }
