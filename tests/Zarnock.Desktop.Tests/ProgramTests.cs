@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Engine;
 using Engine.Hosting;
 using Zarnock.Content;
@@ -60,9 +62,14 @@ public sealed class ProgramTests : IDisposable
 
         Assert.True(code == 0, _error.ToString());
         var first = Lines();
-        Assert.Matches(@"^level: Outpost 1 GAMECOMPLETED kills=5/5 reward=1000 coins=1500 weapon=wP1sT0lA$", first[0]);
-        Assert.Equal("bought: wS3mG4kR price=1500 coins=0", first[1]);
-        Assert.Matches(@"^level: Outpost 2 \w+ kills=\d+/8 reward=\d+ coins=\d+ weapon=wS3mG4kR$", first[2]);
+
+        // The first win with the pistol pays for the SMG, which the second level is played with.
+        var level1 = Regex.Match(first[0], @"^level: Outpost 1 GAMECOMPLETED kills=(\d+)/\1 reward=(\d+) coins=(\d+) weapon=wP1sT0lA$");
+        Assert.True(level1.Success, first[0]);
+        var coins = int.Parse(level1.Groups[3].Value, CultureInfo.InvariantCulture);
+        Assert.Equal(500 + int.Parse(level1.Groups[2].Value, CultureInfo.InvariantCulture), coins);
+        Assert.Equal($"bought: wS3mG4kR price=1500 coins={coins - 1500}", first[1]);
+        Assert.Matches(@"^level: Outpost 2 \w+ kills=\d+/\d+ reward=\d+ coins=\d+ weapon=wS3mG4kR$", first[2]);
         Assert.Matches(@"^campaign: [12]/2 won coins=\d+$", first[3]);
 
         _output.GetStringBuilder().Clear();

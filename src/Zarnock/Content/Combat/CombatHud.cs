@@ -6,6 +6,7 @@ using Engine.Tween;
 using Engine.UI;
 using KvFramework.UI;
 using Zarnock.Combat;
+using Zarnock.Content.Promotion;
 
 namespace Zarnock.Content.Combat;
 
@@ -56,7 +57,7 @@ public sealed class CombatHud
 
         hud.Crosshair = BuildCrosshair(play);
         var hint = Box(play, "Reload Hint", new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(380f, 64f), new Vector2(0.5f, 0.5f), new Color(0.55f, 0.08f, 0.05f, 0.8f));
-        Label(hint.Transform, "Reload Hint Text", "RELOAD  [R]", 36, Vector2.Zero, new Vector2(380f, 64f), TextAnchor.MiddleCenter, Color.White, new Vector2(0.5f));
+        Label(hint.Transform, "Reload Hint Text", LocalizationTable.Current.Get("hudReload") + (InputRig.TouchControls ? "" : "  [R]"), 36, Vector2.Zero, new Vector2(380f, 64f), TextAnchor.MiddleCenter, Color.White, new Vector2(0.5f));
         hint.SetActive(false);
         hud.ReloadHint = hint;
         var reload = play.GameObject.AddComponent<ShowReloadUI>();
@@ -70,6 +71,7 @@ public sealed class CombatHud
         screens.RectTransform.Stretch();
         hud.Paused = BuildPause(screens.Transform);
         hud.Completed = BuildEnd(screens.Transform);
+        SaveWriteWarning.Attach(screens.Transform);
         return hud;
     }
 
@@ -164,6 +166,7 @@ public sealed class CombatHud
         end._btnNext = Button(screen.Transform, "Next", text.Get("endNext"), new Vector2(-500f, -260f), end.OnNext).GameObject;
         end._btnReplay = Button(screen.Transform, "Replay", text.Get("endReplay"), new Vector2(-500f, -260f), end.OnReplay).GameObject;
         end._btnHome = Button(screen.Transform, "Home", text.Get("endMap"), new Vector2(500f, -260f), end.OnHome).GameObject;
+        end._crossPromotion = CrosspromotionIconTemplate.Build(screen.Transform, new Vector2(1f, 0f), new Vector2(-60f, 60f), 220f).GameObject;
 
         // Fades in in real time, whatever the game's clock does meanwhile.
         var group = screen.AddComponent<CanvasGroup>();

@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Hosting;
 using Engine.Localization;
 using Engine.UI;
 using KvFramework;
 using KvFramework.Audio;
 using Zarnock.Content.Menu;
+using Zarnock.Content.Promotion;
 using Zarnock.Content.Sounds;
 
 namespace Zarnock.Content.Scenes;
@@ -26,6 +28,16 @@ public sealed class PlaceholderMenu : Behaviour
     private GameObject? _shop;
     private bool _starting;
 
+    /// <summary>
+    /// A region's scene the menu plays as soon as it opens, as if Play were pressed with that region
+    /// chosen (a region named on the command line), or null. It is used once.
+    /// </summary>
+    public static string? PlayOnOpen
+    {
+        get => HostStatic<Pending>.Get().Scene;
+        set => HostStatic<Pending>.Get().Scene = value;
+    }
+
     public static void Build(Scene scene)
     {
         // The application object chooses the text language, so it must exist before the shop's labels are made.
@@ -39,6 +51,7 @@ public sealed class PlaceholderMenu : Behaviour
         menu._mission = ScreenBuilder.Label(home, "Mission", "", 44, 30f);
         menu._play = ScreenBuilder.Button(home, "Play", "", -160f, menu.Play);
         ScreenBuilder.Button(home, "Open Shop", LocalizationTable.Current.Get("menuShop"), -310f, menu.OpenShop);
+        CrosspromotionIconTemplate.Build(home, new Vector2(1f, 0f), new Vector2(-60f, 60f), 220f);
 
         // The shop's popups on a canvas of their own, over the shop's Back button too.
         var popups = new GameObject("Popup Canvas").AddComponent<Canvas>();
@@ -47,6 +60,8 @@ public sealed class PlaceholderMenu : Behaviour
         menu._shop = ShopScreen.Build(canvas, popups.Transform);
         MenuWidgets.Button(menu._shop.Transform, "Shop Back", LocalizationTable.Current.Get("menuShopBack"), MenuWidgets.TopLeft, new Vector2(60f, -24f), new Vector2(300f, 80f), menu.CloseShop).RectTransform.Pivot = MenuWidgets.TopLeft;
         menu._shop.SetActive(false);
+        UnreadableSaveNotice.Attach(canvas);
+        SaveWriteWarning.Attach(canvas);
 
         // The sound manager outlives the scene; coming back to the menu finds the first one again.
         if (!SoundManager.IsVaild)
@@ -80,6 +95,27 @@ public sealed class PlaceholderMenu : Behaviour
         _mission!.Value = region == null
             ? ""
             : string.Create(CultureInfo.InvariantCulture, $"{region.Title} · {region.SelecetdLevel + 1}/{region.TotalLevel}");
+    }
+
+    protected override void Update()
+    {
+        if (PlayOnOpen is not { } scene || App.User is not { } user)
+        {
+            return;
+        }
+
+        PlayOnOpen = null;
+        foreach (var region in user.Regions)
+        {
+            if (region.SceneName == scene)
+            {
+                user.Regions.Selected = region;
+                Play();
+                return;
+            }
+        }
+
+        Log.Error("PlaceholderMenu: no region plays in the scene \"" + scene + "\".");
     }
 
     protected override void OnDestroy()
@@ -120,5 +156,10 @@ public sealed class PlaceholderMenu : Behaviour
         SoundManager.PlayClickClip();
         _play!.Interactable = false;
         App.LoadingLevel();
+    }
+
+    private sealed class Pending
+    {
+        public string? Scene;
     }
 }
