@@ -104,6 +104,21 @@ public sealed class UIShopTests
     }
 
     [Fact]
+    public void TheFlagStandsBesideTheEquippedWeaponWhenTheShopOpensAndFollowsTheSelection()
+    {
+        using var host = OpenShop();
+        host.RunFor(0.5f);
+        var flag = Shop._flagObject!.Transform;
+        var pistol = Shop.Items[App.User!.DefaultWeapon!].Transform;
+        Assert.Equal(pistol.Position.Y, flag.Position.Y, 1);
+
+        var bomb = Item<PowerupData>(BombId);
+        Select(host, bomb);
+        host.RunFor(0.5f);
+        Assert.Equal(Shop.Items[bomb].Transform.Position.Y, flag.Position.Y, 1);
+    }
+
+    [Fact]
     public void TheCoinPacksShowTheirAmountsAndAWatchedVideoPaysTheFreeCoinsWithThanks()
     {
         using var host = OpenShop();
