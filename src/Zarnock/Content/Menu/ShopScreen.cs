@@ -21,7 +21,7 @@ public static class ShopScreen
     public const string RootName = "Shop";
 
     private const float ListWidth = 560f;
-    private const float EntryHeight = 88f;
+    private const float EntryHeight = 80f;
     private const float DetailWidth = 1040f;
     private static readonly Vector2 s_buttonSize = new(420f, MenuTheme.ButtonHeight);
 
@@ -77,9 +77,11 @@ public static class ShopScreen
         MenuWidgets.Button(holder.Transform, "Get Coins", text.Get("shopGetCoins"), MenuWidgets.TopRight, new Vector2(-500f, -24f), new Vector2(300f, 80f), () => gold?.Show()).RectTransform.Pivot = MenuWidgets.TopRight;
 
         // The popups last, so that they lie over everything above when they share its canvas.
-        var thanks = BuildThanks(popups);
-        gold = BuildGold(popups, thanks);
+        // The thank-you popup last of all: the coin packs' free video opens it over them.
+        UIBuyItemThanks? thanks = null;
+        gold = BuildGold(popups, pack => thanks!.Show(pack));
         var notEnough = BuildNotEnough(popups, gold);
+        thanks = BuildThanks(popups);
         shop._buyPanel._buyThanks = thanks;
         shop._buyPanel._notEnoughtCurrencyPopup = notEnough;
         shop._powerupInfo._buyThanks = thanks;
@@ -202,7 +204,7 @@ public static class ShopScreen
         return popup;
     }
 
-    private static UIGoldPopup BuildGold(Transform popups, UIBuyThanks thanks)
+    private static UIGoldPopup BuildGold(Transform popups, Action<StoreItemPackData> showThanks)
     {
         var text = LocalizationTable.Current;
         var popup = MenuWidgets.Popup<UIGoldPopup>(popups, "Coin Packs", text.Get("goldTitle"), new Vector2(1200f, 700f), out var body);
@@ -223,7 +225,7 @@ public static class ShopScreen
                 var free = freeCoins.GameObject.AddComponent<UIFreeCoin>();
                 free._button = freeCoins;
                 free._itemData = pack;
-                free._showThanks = thanks.Show;
+                free._showThanks = showThanks;
                 freeCoins.OnClick.AddListener(free.OnButtonClick);
                 continue;
             }

@@ -133,8 +133,15 @@ public sealed class UIShopTests
         host.RunFor(16.5f);
 
         Assert.Equal(500 + 250, App.User!.SoftCurrency);
-        Assert.True(Engine.Object.FindObjectOfType<UIBuyItemThanks>()!.IsShowing);
+        var thanks = Engine.Object.FindObjectOfType<UIBuyItemThanks>()!;
+        Assert.True(thanks.IsShowing);
         Assert.Equal("250", Label("Currency Group", "Text"));
+
+        // The thank-you popup lies over the coin packs: its OK takes the click.
+        PlayerInput.Click(host, Widget("Thanks OK"));
+        host.RunFor(0.5f);
+        Assert.False(thanks.IsShowing);
+        Assert.True(Engine.Object.FindObjectOfType<UIGoldPopup>()!.IsShowing);
     }
 
     [Fact]
