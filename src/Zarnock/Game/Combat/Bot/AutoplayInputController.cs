@@ -118,7 +118,7 @@ public sealed class AutoplayInputController : InputController
             return;
         }
 
-        if (session.GameState != GameState.PLAYING || !_player.IsAlive)
+        if (session.GameState != GameState.PLAYING || !PlayerBehaviour.Lives(_player))
         {
             return;
         }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -80,7 +81,11 @@ public sealed class PlayerBehaviour : Behaviour
     public bool IsScoping => _isScoping;
     public bool IsThrowingGrenade => _isThrowingGrenade;
     public bool IsDrivingCar => _isDrivingCar;
+    /// <summary>The character's life; unlike the engine's check of the same name it stays true on a destroyed player (use <see cref="Lives"/>).</summary>
     public new bool IsAlive => _isAlive;
+
+    /// <summary>Whether <paramref name="player"/> is there (neither null nor destroyed) and alive.</summary>
+    public static bool Lives([NotNullWhen(true)] PlayerBehaviour? player) => !IsNull(player) && player!._isAlive;
     public float Noise => _noise;
     public bool IsGrounded => _isGrounded;
     public float Forward => _forward;
