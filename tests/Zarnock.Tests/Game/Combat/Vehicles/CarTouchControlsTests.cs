@@ -18,12 +18,12 @@ public class CarTouchControlsTests
     [Fact]
     public void OnScreenButtonsGetInDriveTheCarAndGetOut()
     {
-        InputRig.TouchControls = true;
         Vehicle? car = null;
         PlayerBehaviour? player = null;
         Canvas? canvas = null;
         using var host = CombatFixture.Start(() =>
         {
+            InputRig.TouchControls = true;
             DrivingTests.Solid("Floor", new Vector3(0f, -0.5f, 0f), Quaternion.Identity, new Vector3(200f, 1f, 200f));
             CombatFixture.Session(points: 0);
             var camera = CameraRig.Build(null);
@@ -62,7 +62,6 @@ public class CarTouchControlsTests
         Assert.False(player.IsDrivingCar);
         Assert.True(onFoot.ActiveSelf);
         Assert.False(inCar.ActiveSelf);
-        InputRig.TouchControls = false;
     }
 
     private static Vector2 Button(Canvas canvas, string name)
