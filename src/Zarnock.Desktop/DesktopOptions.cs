@@ -7,6 +7,9 @@ internal sealed record DesktopOptions
 {
     public bool Help { get; init; }
 
+    /// <summary>Print the product, version and build, and exit.</summary>
+    public bool Version { get; init; }
+
     public string? DataDir { get; init; }
 
     public bool Fullscreen { get; init; }
@@ -35,4 +38,13 @@ internal sealed record DesktopOptions
 
     /// <summary>The frame whose picture <see cref="ScreenshotPath"/> receives.</summary>
     public int ScreenshotAfter { get; init; } = CommandLine.DefaultScreenshotFrame;
+
+    /// <summary>Print the frame statistics of the run on exit.</summary>
+    public bool FrameStats { get; init; }
+
+    /// <summary>Print the save document of the data folder and exit.</summary>
+    public bool DumpSave { get; init; }
+
+    /// <summary>Print the configuration records in effect and exit.</summary>
+    public bool DumpConfig { get; init; }
 }

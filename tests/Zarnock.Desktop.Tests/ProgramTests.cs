@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Hosting;
 using Zarnock.Content;
-using Zarnock.Desktop;
 
 namespace Zarnock.Desktop.Tests;
 
@@ -46,7 +45,7 @@ public sealed class ProgramTests : IDisposable
         var code = Run(GameContent.Register, "--headless", "--autoplay", "--scene", "Outpost", "--seed", "3", "--data-dir", _dataDir);
 
         Assert.True(code == 0, _error.ToString());
-        Assert.Matches(@"^ending: (GAMECOMPLETED|GAMEOVER|TIMEOUT) kills=\d+/\d+ time=\d+\.\d\r?\n$", _output.ToString());
+        Assert.Matches(@"^(vehicle: (in|out)\r?\n)*ending: (GAMECOMPLETED|GAMEOVER|TIMEOUT) kills=\d+/\d+ time=\d+\.\d car_kills=\d+\r?\n$", _output.ToString());
     }
 
     [Fact]
@@ -56,6 +55,22 @@ public sealed class ProgramTests : IDisposable
 
         Assert.Equal(Program.ExitUsage, code);
         Assert.Contains("there is no scene \"Moon\"; the scenes are \"Sandbox\"", _error.ToString());
+        Assert.Contains("Usage: zarnock", _error.ToString());
+    }
+
+    [Fact]
+    public void ADataFolderThatIsAFileIsABadOption()
+    {
+        Directory.CreateDirectory(_dataDir);
+        var file = Path.Combine(_dataDir, "not-a-folder");
+        File.WriteAllText(file, "keep me");
+
+        var code = Run(GameContent.Register, "--headless", "--frames", "1", "--data-dir", file);
+
+        Assert.Equal(Program.ExitUsage, code);
+        Assert.Contains($"zarnock: --data-dir {file} is a file, not a folder.", _error.ToString());
+        Assert.Contains("Usage: zarnock", _error.ToString());
+        Assert.Equal("keep me", File.ReadAllText(file));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Localization;
 using Engine.Rendering;
+using Engine.Tween;
 using Engine.UI;
 using Zarnock.Combat;
 
@@ -61,8 +62,13 @@ public sealed class CombatHud
         reload._reloadUI = hint;
 
         hud.ScopeOverlay = BuildScopeOverlay(canvas.Transform);
-        hud.Paused = BuildPause(canvas.Transform);
-        hud.Completed = BuildEnd(canvas.Transform);
+
+        // The pause and end screens lie over everything the level adds to the HUD later (the touch controls too).
+        var screens = new GameObject("Screens Canvas").AddComponent<Canvas>();
+        screens.SortOrder = canvas.SortOrder + 1;
+        screens.RectTransform.Stretch();
+        hud.Paused = BuildPause(screens.Transform);
+        hud.Completed = BuildEnd(screens.Transform);
         return hud;
     }
 
@@ -83,27 +89,32 @@ public sealed class CombatHud
 
     private static Image Bar(Transform parent, string name, Vector2 size) => Box(parent, name, new Vector2(0.5f), Vector2.Zero, size, new Vector2(0.5f), Color.White).GetComponent<Image>()!;
 
-    // A dark surround with a round-ish window and fine cross lines, shown while a sniper scope is up.
+    // A dark surround with a round-ish window and fine cross lines, shown while a sniper scope is up. The
+    // window is fixed at the centre; the bands around it stretch, so the surround reaches every edge at any window shape.
     private static GameObject BuildScopeOverlay(Transform parent)
     {
+        const float halfWidth = 440f;
+        const float halfHeight = 540f;
         var black = new Color(0f, 0f, 0f, 1f);
         var overlay = HudWidgets.Node(parent, "Scope Overlay", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).GameObject;
-        Box(overlay.Transform, "Left Band", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(520f, 1080f), new Vector2(0f, 0.5f), black);
-        Box(overlay.Transform, "Right Band", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(520f, 1080f), new Vector2(1f, 0.5f), black);
+        HudWidgets.Box(overlay.Transform, "Left Band", Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(-halfWidth, 0f), black);
+        HudWidgets.Box(overlay.Transform, "Right Band", new Vector2(0.5f, 0f), Vector2.One, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(-halfWidth, 0f), black);
+        HudWidgets.Box(overlay.Transform, "Top Band", new Vector2(0f, 0.5f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, -halfHeight), black);
+        HudWidgets.Box(overlay.Transform, "Bottom Band", Vector2.Zero, new Vector2(1f, 0.5f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, -halfHeight), black);
         for (var i = 0; i < 6; i++)
         {
             // Corners cut in steps so the window reads as a circle.
             var inset = 90f * (6 - i) / 6f * (6 - i) / 6f * 4f;
             var height = 40f;
-            var y = 540f - (i * height) - (height / 2f);
-            Box(overlay.Transform, "Corner TL " + i, new Vector2(0f, 0.5f), new Vector2(520f, y), new Vector2(inset, height), new Vector2(0f, 0.5f), black);
-            Box(overlay.Transform, "Corner TR " + i, new Vector2(1f, 0.5f), new Vector2(-520f, y), new Vector2(inset, height), new Vector2(1f, 0.5f), black);
-            Box(overlay.Transform, "Corner BL " + i, new Vector2(0f, 0.5f), new Vector2(520f, -y), new Vector2(inset, height), new Vector2(0f, 0.5f), black);
-            Box(overlay.Transform, "Corner BR " + i, new Vector2(1f, 0.5f), new Vector2(-520f, -y), new Vector2(inset, height), new Vector2(1f, 0.5f), black);
+            var y = halfHeight - (i * height) - (height / 2f);
+            Box(overlay.Transform, "Corner TL " + i, new Vector2(0.5f), new Vector2(-halfWidth, y), new Vector2(inset, height), new Vector2(0f, 0.5f), black);
+            Box(overlay.Transform, "Corner TR " + i, new Vector2(0.5f), new Vector2(halfWidth, y), new Vector2(inset, height), new Vector2(1f, 0.5f), black);
+            Box(overlay.Transform, "Corner BL " + i, new Vector2(0.5f), new Vector2(-halfWidth, -y), new Vector2(inset, height), new Vector2(0f, 0.5f), black);
+            Box(overlay.Transform, "Corner BR " + i, new Vector2(0.5f), new Vector2(halfWidth, -y), new Vector2(inset, height), new Vector2(1f, 0.5f), black);
         }
 
-        Box(overlay.Transform, "Horizontal Line", new Vector2(0.5f), Vector2.Zero, new Vector2(880f, 2f), new Vector2(0.5f), black);
-        Box(overlay.Transform, "Vertical Line", new Vector2(0.5f), Vector2.Zero, new Vector2(2f, 1080f), new Vector2(0.5f), black);
+        Box(overlay.Transform, "Horizontal Line", new Vector2(0.5f), Vector2.Zero, new Vector2(2f * halfWidth, 2f), new Vector2(0.5f), black);
+        Box(overlay.Transform, "Vertical Line", new Vector2(0.5f), Vector2.Zero, new Vector2(2f, 2f * halfHeight), new Vector2(0.5f), black);
         Box(overlay.Transform, "Centre", new Vector2(0.5f), Vector2.Zero, new Vector2(6f, 6f), new Vector2(0.5f), new Color(0.9f, 0.1f, 0.1f));
         overlay.AddComponent<ScopeOverlay>();
         return overlay;
@@ -111,24 +122,35 @@ public sealed class CombatHud
 
     private static UIGamePaused BuildPause(Transform parent)
     {
-        var screen = Box(parent, "Pause Screen", new Vector2(0.5f), Vector2.Zero, new Vector2(1920f, 1080f), new Vector2(0.5f), new Color(0.03f, 0.04f, 0.06f, 0.78f));
+        var screen = Overlay(parent, "Pause Screen", new Color(0.03f, 0.04f, 0.06f, 0.78f));
         var paused = screen.AddComponent<UIGamePaused>();
-        Label(screen.Transform, "Title", LocalizationTable.Current.Get("pauseTitle"), 110, new Vector2(0f, 260f), new Vector2(1200f, 140f), TextAnchor.MiddleCenter, Accent, new Vector2(0.5f));
-        Button(screen.Transform, "Continue", LocalizationTable.Current.Get("pauseContinue"), new Vector2(0f, 40f), paused.OnContinue);
-        Button(screen.Transform, "Replay", LocalizationTable.Current.Get("pauseRestart"), new Vector2(0f, -110f), paused.OnReplay);
-        Button(screen.Transform, "Home", LocalizationTable.Current.Get("pauseMap"), new Vector2(0f, -260f), paused.OnHome);
+        var text = LocalizationTable.Current;
+        Label(screen.Transform, "Title", text.Get("pauseTitle"), 110, new Vector2(0f, 330f), new Vector2(1200f, 140f), TextAnchor.MiddleCenter, Accent, new Vector2(0.5f));
+        paused._togMusic = HudWidgets.Toggle(screen.Transform, "Music", text.Get("pauseMusic"), new Vector2(-340f, 150f), Accent);
+        paused._togAudio = HudWidgets.Toggle(screen.Transform, "Sound", text.Get("pauseSound"), new Vector2(-340f, 50f), Accent);
+        paused._togAutoFire = HudWidgets.Toggle(screen.Transform, "Auto Fire", text.Get("pauseAutoFire"), new Vector2(-340f, -50f), Accent);
+        paused._sensitivity = HudWidgets.Slider(screen.Transform, "Sensitivity", text.Get("pauseSensitivity"), new Vector2(-340f, -170f), Accent, 0.2f, 2f);
+        paused._defaultButton = Button(screen.Transform, "Continue", text.Get("pauseContinue"), new Vector2(380f, 130f), paused.OnBtnContinue);
+        Button(screen.Transform, "Replay", text.Get("pauseRestart"), new Vector2(380f, -20f), paused.OnBtnReplay);
+        Button(screen.Transform, "Home", text.Get("pauseMap"), new Vector2(380f, -170f), paused.OnBtnHome);
+
+        // Fades in and out in real time: the level is stopped while the screen shows.
+        var group = screen.AddComponent<CanvasGroup>();
+        var tween = screen.AddComponent<TweenAnimation>();
+        tween.AddFade(group, 0f, 1f, 0.15f);
+        paused._tween = tween;
         screen.SetActive(false);
         return paused;
     }
 
     private static UIGameCompleted BuildEnd(Transform parent)
     {
-        var screen = Box(parent, "End Screen", new Vector2(0.5f), Vector2.Zero, new Vector2(1920f, 1080f), new Vector2(0.5f), new Color(0.03f, 0.04f, 0.06f, 0.82f));
+        var screen = Overlay(parent, "End Screen", new Color(0.03f, 0.04f, 0.06f, 0.82f));
         var end = screen.AddComponent<UIGameCompleted>();
         end._title = Label(screen.Transform, "Title", "", 110, new Vector2(0f, 280f), new Vector2(1600f, 140f), TextAnchor.MiddleCenter, Accent, new Vector2(0.5f));
         end._details = Label(screen.Transform, "Details", "", 52, new Vector2(0f, 150f), new Vector2(1600f, 80f), TextAnchor.MiddleCenter, Color.White, new Vector2(0.5f));
         end._nextButton = Button(screen.Transform, "Next", LocalizationTable.Current.Get("endNext"), new Vector2(0f, 0f), end.OnNext).GameObject;
-        Button(screen.Transform, "Replay", LocalizationTable.Current.Get("endReplay"), new Vector2(0f, -150f), end.OnReplay);
+        end._replayButton = Button(screen.Transform, "Replay", LocalizationTable.Current.Get("endReplay"), new Vector2(0f, -150f), end.OnReplay);
         Button(screen.Transform, "Home", LocalizationTable.Current.Get("endMap"), new Vector2(0f, -300f), end.OnHome);
         screen.SetActive(false);
         return end;
@@ -136,12 +158,18 @@ public sealed class CombatHud
 
     private static Button Button(Transform parent, string name, string caption, Vector2 position, Action onClick)
     {
-        var go = Box(parent, name, new Vector2(0.5f), position, new Vector2(460f, 120f), new Vector2(0.5f), Accent);
-        var button = go.AddComponent<Button>();
-        button.TargetGraphic = go.GetComponent<Image>();
+        var button = HudWidgets.Button(parent, name, new Vector2(0.5f), new Vector2(0.5f), position, new Vector2(460f, 120f), Accent);
         button.OnClick.AddListener(onClick);
-        Label(go.Transform, name + " Label", caption, 52, Vector2.Zero, new Vector2(460f, 120f), TextAnchor.MiddleCenter, new Color(0.08f, 0.1f, 0.13f), new Vector2(0.5f));
+        Label(button.Transform, name + " Label", caption, 52, Vector2.Zero, new Vector2(460f, 120f), TextAnchor.MiddleCenter, new Color(0.08f, 0.1f, 0.13f), new Vector2(0.5f));
         return button;
+    }
+
+    /// <summary>A screen over the whole window, whatever its shape, that keeps the pointer from the play below.</summary>
+    private static GameObject Overlay(Transform parent, string name, Color color)
+    {
+        var cover = HudWidgets.Cover(parent, name, color);
+        cover.RaycastTarget = true;
+        return cover.GameObject;
     }
 
     private static GameObject Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot, Color color)

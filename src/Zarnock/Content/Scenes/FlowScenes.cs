@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Zarnock.Content.Sounds;
+using Zarnock.UI;
 
 namespace Zarnock.Content.Scenes;
 
@@ -23,5 +24,7 @@ public static class FlowScenes
                 host.SceneRegistry.Register(region.SceneName, PlaceholderLevel.Build);
             }
         }
+
+        host.SceneRegistry.Register(MenuPreview.SceneName, PreviewMenuScene.Build);
     }
 }

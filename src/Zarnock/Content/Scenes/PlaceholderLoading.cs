@@ -40,7 +40,9 @@ public sealed class PlaceholderLoading : Behaviour
             return;
         }
 
-        if (Input.GetMouseButtonDown(0) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return))
+        // Alt+Enter belongs to the window (fullscreen), not to the prompt.
+        var alt = Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt);
+        if (Input.GetMouseButtonDown(0) || Input.GetKeyDown(KeyCode.Space) || (!alt && Input.GetKeyDown(KeyCode.Return)))
         {
             _started = true;
             App.ActivateScene();

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine;
-using Engine.Input;
 using Engine.Localization;
 using Engine.UI;
 using KvFramework;
@@ -11,7 +10,7 @@ namespace Zarnock.Content.Scenes;
 
 /// <summary>
 /// The menu scene until the real menus exist: the coin balance, the region and level that Play
-/// starts, and the Play button (Enter works too).
+/// starts, and the Play button, which has the focus (Enter, Space and the gamepad's A press it).
 /// </summary>
 public sealed class PlaceholderMenu : Behaviour
 {
@@ -53,18 +52,11 @@ public sealed class PlaceholderMenu : Behaviour
 
         // Texts are filled only now: making the application object chose their language.
         _play!.GetComponentInChildren<Text>()!.Value = LocalizationTable.Current.Get("menuPlay");
+        _play.Select();
         var region = user.Regions.Selected;
         _mission!.Value = region == null
             ? ""
             : string.Create(CultureInfo.InvariantCulture, $"{region.Title} · {region.SelecetdLevel + 1}/{region.TotalLevel}");
-    }
-
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
-        {
-            Play();
-        }
     }
 
     protected override void OnDestroy()

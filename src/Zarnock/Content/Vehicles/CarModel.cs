@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Rendering;
-using Zarnock.Combat;
 using DriveType = Zarnock.Combat.DriveType;
 
 namespace Zarnock.Content.Vehicles;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Localization;
 using Engine.Physics;
-using Engine.Rendering;
 using Engine.UI;
 using Zarnock.Combat;
 using Zarnock.Content.Combat;

@@ -6,6 +6,7 @@ using KvFramework.Data;
 using KvFramework.Economy;
 using KvFramework.Prefs;
 using KvFramework.Save;
+using KvFramework.Services.Ads;
 using Zarnock.Profile;
 using Zarnock.UI;
 
@@ -146,8 +147,8 @@ public sealed class App : AppBase<App>
         }
     }
 
-    /// <summary>The ads controller on this object, or the absent one.</summary>
-    public IAdsController AdsController => GetComponent<IAdsController>() ?? AppServices.NoAds;
+    /// <summary>The ads controller on this object; one is added when there is none.</summary>
+    public IAdsController AdsController => GetComponent<IAdsController>() ?? GameObject.AddComponent<AdsController>();
 
     public INativeAdProvider AudienceNetworkProvider => GetComponent<INativeAdProvider>() ?? AppServices.NoNativeAds;
 
@@ -209,7 +210,23 @@ public sealed class App : AppBase<App>
         _appState = startState;
     }
 
-    public override void NewGame() => GetComponent<Inventory>()?.Initial();
+    public override void NewGame()
+    {
+        var inventory = GetComponent<Inventory>();
+        if (inventory == null)
+        {
+            return;
+        }
+
+        inventory.Initial();
+
+        // No save is loaded for a new game, so the powerups get here what a first load would grant;
+        // otherwise the first session would play without them and the grant would come with the next start.
+        foreach (var powerup in inventory.OfType<PowerupData>())
+        {
+            powerup.GrantFirstLoad();
+        }
+    }
 
     public void OnUserCurrencyChanged(int old, int amount) => SaveGame();
 

@@ -20,23 +20,6 @@ public sealed class FlowScenesTests
         return host;
     }
 
-    private static void Click(TestHost host, Vector2 at)
-    {
-        host.Input.MousePosition = at;
-        host.Input.SetKey(KeyCode.Mouse0, true);
-        host.Step();
-        host.Input.SetKey(KeyCode.Mouse0, false);
-        host.Step();
-    }
-
-    private static void Press(TestHost host, KeyCode key)
-    {
-        host.Input.SetKey(key, true);
-        host.Step();
-        host.Input.SetKey(key, false);
-        host.Step();
-    }
-
     private static Text Label(string name) => GameObject.Find(name)!.GetComponent<Text>()!;
 
     [Fact]
@@ -47,21 +30,21 @@ public sealed class FlowScenesTests
         Assert.Equal("Outpost · 1/40", Label("Mission").Value);
 
         var play = GameObject.Find("Play")!.GetComponent<Button>()!;
-        Click(host, play.RectTransform.GetScreenRect().Center);
+        PlayerInput.Click(host, play);
 
         Assert.True(host.RunUntil(() => Engine.Object.FindObjectOfType<PlaceholderLoading>() is { Ready: true }, 60));
         Assert.Equal(1f, GameObject.Find("Progress Fill")!.GetComponent<Image>()!.FillAmount);
         Assert.NotNull(GameObject.Find("Prompt"));
         Assert.Equal("Loading", SceneManager.ActiveScene.Name);
 
-        Click(host, new Vector2(10f, 10f));
+        PlayerInput.Click(host, new Vector2(10f, 10f));
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == "Outpost", 10));
         Assert.Equal(AppState.Level, App.State);
         Assert.StartsWith("Level 1 of 40", Label("Hint").Value, StringComparison.Ordinal);
 
         var menuLoaded = false;
         App.MenuLoaded += () => menuLoaded = true;
-        Press(host, KeyCode.W);
+        PlayerInput.Press(host, KeyCode.W);
         Assert.True(host.RunUntil(() => menuLoaded, 30));
 
         Assert.Equal("Menu", SceneManager.ActiveScene.Name);
@@ -74,12 +57,12 @@ public sealed class FlowScenesTests
     public void EscapeLeavesALevelWithoutWinningIt()
     {
         using var host = StartGame();
-        Press(host, KeyCode.Return);
+        PlayerInput.Press(host, KeyCode.Return);
         Assert.True(host.RunUntil(() => Engine.Object.FindObjectOfType<PlaceholderLoading>() is { Ready: true }, 60));
-        Press(host, KeyCode.Space);
+        PlayerInput.Press(host, KeyCode.Space);
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == "Outpost", 10));
 
-        Press(host, KeyCode.Escape);
+        PlayerInput.Press(host, KeyCode.Escape);
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == "Menu", 30));
 
         Assert.Equal(0, App.User!.Regions.Selected!.CurrentLevel);

@@ -119,7 +119,7 @@ public sealed class DesktopInputController : InputController
         VerticalCarMovementVar = Input.GetAxis(Input.VerticalAxis);
         IsBrakePressed = Input.GetKey(_carBrakeKeyCode);
 
-        IsGameStoppedPressed = Input.GetKeyDown(_stopGameKeyCode);
+        IsGameStoppedPressed = IsStopPressed();
 
         if (Input.IsGamepadConnected(Pad))
         {
@@ -163,6 +163,8 @@ public sealed class DesktopInputController : InputController
         {
             VerticalCarMovementVar = pedals;
         }
-        IsGameStoppedPressed |= Input.GetGamepadButtonDown(Pad, GamepadButton.Start);
     }
+
+    protected override bool IsStopPressed()
+        => Input.GetKeyDown(_stopGameKeyCode) || (Input.IsGamepadConnected(Pad) && Input.GetGamepadButtonDown(Pad, GamepadButton.Start));
 }

@@ -13,7 +13,7 @@ public sealed class PlayerVehicleAbility : Behaviour
     private static readonly Vector3 s_clearanceHigh = new(0f, 1.4f, 0f);
 
     // Everything a standing player cannot share room with.
-    private const int SolidLayers = Physics.DefaultRaycastLayers & ~((1 << LayerMask.Player) | (1 << LayerMask.Bullet) | (1 << LayerMask.HitBox) | (1 << LayerMask.EnemyDamagable));
+    private const int SolidLayers = Physics.DefaultRaycastLayers & ~((1 << GameLayers.Player) | (1 << GameLayers.Bullet) | (1 << GameLayers.HitBox) | (1 << GameLayers.EnemyDamagable));
 
     public bool _hideSkinWhileDriving = true;
     public GameObject? _skin;

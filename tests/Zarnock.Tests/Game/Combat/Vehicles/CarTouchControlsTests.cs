@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Input;
-using Engine.Physics;
 using Engine.UI;
 using KvFramework.Data;
 using Zarnock.Combat;
