@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Input;
 using Zarnock.Combat;
 using Zarnock.Content.Levels;
 using Zarnock.Content.Vehicles;
@@ -34,6 +35,29 @@ public class VehicleRigTests
         Assert.NotNull(helicopter);
         Assert.True(Vector3.Distance(helicopter!.Transform.Position, layout.Helicopter!.Position) > 50f, "the helicopter is flying");
         Assert.False(log.Contains(LogLevel.Error, ""), string.Join("\n", log.Entries));
+    }
+
+    [Theory]
+    [InlineData("Outpost")]
+    [InlineData("Harbor")]
+    [InlineData("Downtown")]
+    public void EveryParkedCarHasAClearRoadAheadOfItsMarker(string region)
+    {
+        using var host = CombatFixture.Start(() => LevelScene.Build(RegionLayoutLoader.Load(region), null));
+        host.RunFor(2f);
+
+        // One car at a time, full throttle with the real keys for four seconds, as a player who just got in.
+        foreach (var car in Engine.Object.FindObjectsOfType<Vehicle>())
+        {
+            var start = car.Transform.Position;
+            car.PlayerGetIn();
+            host.Input.SetKey(KeyCode.W, true);
+            host.RunFor(4f);
+            host.Input.SetKey(KeyCode.W, false);
+            car.PlayerGetOut();
+            var run = Vector3.Distance(start, car.Transform.Position);
+            Assert.True(run > 25f, $"{car.GameObject.Name} in {region} stopped after {run:0.0} m");
+        }
     }
 
     [Fact]
