@@ -35,7 +35,10 @@ public class DesktopCarControlsTests
 
         // Long enough for the parked car to settle and fall asleep.
         host.RunFor(5f);
+        Assert.NotNull(GameObject.Find("Car Get In"));
         Press(host, KeyCode.F);
+        Assert.Null(GameObject.Find("Car Get In"));
+        Assert.NotNull(GameObject.Find("Car Get Out"));
         Assert.True(player!.IsDrivingCar);
 
         host.Input.SetKey(KeyCode.W, true);
@@ -50,6 +53,7 @@ public class DesktopCarControlsTests
 
         Press(host, KeyCode.F);
         Assert.False(player.IsDrivingCar);
+        Assert.Null(GameObject.Find("Car Get Out"));
     }
 
     private static void Press(Engine.Hosting.TestHost host, KeyCode key)
