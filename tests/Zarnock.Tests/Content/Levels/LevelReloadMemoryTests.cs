@@ -2,6 +2,9 @@ using Xunit.Abstractions;
 
 namespace Zarnock.Tests.Content.Levels;
 
+// The heap is the process's: no other test may allocate while this one measures it.
+[Collection(nameof(LevelReloadMemoryTests))]
+[CollectionDefinition(nameof(LevelReloadMemoryTests), DisableParallelization = true)]
 public sealed class LevelReloadMemoryTests(ITestOutputHelper output)
 {
     private const int Levels = 50;
