@@ -12,22 +12,26 @@ public static class DurableFile
 {
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(folder);
-        var temp = path + ".tmp";
-        if (Directory.Exists(path))
-        {
-            throw RegularFile.DirectoryInTheWay(path);
-        }
-
-        using (var stream = RegularFile.CreateExclusive(temp))
+        using (var stream = Begin(path))
         {
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);
         }
 
-        File.Move(temp, path, overwrite: true);
-        SyncFolder(folder);
+        Commit(path);
+    }
+
+    /// <summary>As <see cref="WriteAllBytes"/>, for content that <paramref name="write"/> streams out.</summary>
+    public static void Write(string path, Action<Stream> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        using (var stream = Begin(path))
+        {
+            write(stream);
+            stream.Flush(flushToDisk: true);
+        }
+
+        Commit(path);
     }
 
     /// <summary>Makes a rename in <paramref name="folder"/> durable, where the platform allows it.</summary>
@@ -56,4 +60,21 @@ public static class DurableFile
 
     [DllImport("libc")]
     private static extern int close(int fd);
+
+    private static FileStream Begin(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        if (Directory.Exists(path))
+        {
+            throw RegularFile.DirectoryInTheWay(path);
+        }
+
+        return RegularFile.CreateExclusive(path + ".tmp");
+    }
+
+    private static void Commit(string path)
+    {
+        File.Move(path + ".tmp", path, overwrite: true);
+        SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+    }
 }
