@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.Tween;
 using Engine.UI;
 using Zarnock.Combat;
+using Zarnock.Content.Promotion;
 
 namespace Zarnock.Content.Combat;
 
@@ -153,6 +154,7 @@ public sealed class CombatHud
         end._nextButton = Button(screen.Transform, "Next", LocalizationTable.Current.Get("endNext"), new Vector2(0f, 0f), end.OnNext).GameObject;
         end._replayButton = Button(screen.Transform, "Replay", LocalizationTable.Current.Get("endReplay"), new Vector2(0f, -150f), end.OnReplay);
         Button(screen.Transform, "Home", LocalizationTable.Current.Get("endMap"), new Vector2(0f, -300f), end.OnHome);
+        CrosspromotionIconTemplate.Build(screen.Transform, new Vector2(1f, 0f), new Vector2(-60f, 60f), 220f);
         screen.SetActive(false);
         return end;
     }

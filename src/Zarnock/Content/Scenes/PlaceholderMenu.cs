@@ -1,10 +1,12 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Engine.Hosting;
 using Engine.Localization;
 using Engine.UI;
 using KvFramework;
 using KvFramework.Audio;
+using Zarnock.Content.Promotion;
 using Zarnock.Content.Sounds;
 
 namespace Zarnock.Content.Scenes;
@@ -42,6 +44,7 @@ public sealed class PlaceholderMenu : Behaviour
         menu._play = ScreenBuilder.Button(canvas, "Play", "", -160f, menu.Play);
         UnreadableSaveNotice.Attach(canvas);
         SaveWriteWarning.Attach(canvas);
+        CrosspromotionIconTemplate.Build(canvas, new Vector2(1f, 0f), new Vector2(-60f, 60f), 220f);
 
         // The sound manager outlives the scene; coming back to the menu finds the first one again.
         if (!SoundManager.IsVaild)

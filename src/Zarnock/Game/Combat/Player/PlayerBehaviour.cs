@@ -153,6 +153,12 @@ public sealed partial class PlayerBehaviour : Behaviour
             _characterControllerInitialHeight = _characterController.Height;
             _characterControllerInitialCenter = _characterController.Center;
         }
+
+        if (GetComponent<PlayerVehicleAbility>() is { } vehicles)
+        {
+            vehicles.OnPlayerGetInCarEvent += GetInCar;
+            vehicles.OnPlayerGetOutCarEvent += GetOutCar;
+        }
     }
 
     protected override void Update()
