@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Input;
 using Engine.Localization;
 using Engine.Physics;
 using Engine.UI;
@@ -55,8 +56,8 @@ public static class VehicleRig
 
         var prompts = HudWidgets.Node(play, "Vehicle Prompts", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -200f), new Vector2(10f, 10f));
         var ui = prompts.GameObject.AddComponent<VehicleDetectionUI>();
-        ui._carGetInUI = Prompt(prompts.Transform, "Car Get In", LocalizationTable.Current.Get("hudCarGetIn"), Vector2.Zero);
-        ui._carGetOutUI = Prompt(prompts.Transform, "Car Get Out", LocalizationTable.Current.Get("hudCarGetOut"), Vector2.Zero);
+        ui._carGetInUI = Prompt(prompts.Transform, "Car Get In", CombatRig.KeyHint(KeyCode.F) + LocalizationTable.Current.Get("hudCarGetIn"), Vector2.Zero);
+        ui._carGetOutUI = Prompt(prompts.Transform, "Car Get Out", CombatRig.KeyHint(KeyCode.F) + LocalizationTable.Current.Get("hudCarGetOut"), Vector2.Zero);
     }
 
     private static GameObject Prompt(Transform parent, string name, string caption, Vector2 position)
