@@ -56,7 +56,7 @@ public sealed class CombatHud
 
         hud.Crosshair = BuildCrosshair(play);
         var hint = Box(play, "Reload Hint", new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(380f, 64f), new Vector2(0.5f, 0.5f), new Color(0.55f, 0.08f, 0.05f, 0.8f));
-        Label(hint.Transform, "Reload Hint Text", "RELOAD  [R]", 36, Vector2.Zero, new Vector2(380f, 64f), TextAnchor.MiddleCenter, Color.White, new Vector2(0.5f));
+        Label(hint.Transform, "Reload Hint Text", LocalizationTable.Current.Get("hudReload") + (InputRig.TouchControls ? "" : "  [R]"), 36, Vector2.Zero, new Vector2(380f, 64f), TextAnchor.MiddleCenter, Color.White, new Vector2(0.5f));
         hint.SetActive(false);
         hud.ReloadHint = hint;
         var reload = play.GameObject.AddComponent<ShowReloadUI>();
@@ -70,6 +70,7 @@ public sealed class CombatHud
         screens.RectTransform.Stretch();
         hud.Paused = BuildPause(screens.Transform);
         hud.Completed = BuildEnd(screens.Transform);
+        SaveWriteWarning.Attach(screens.Transform);
         return hud;
     }
 
