@@ -43,7 +43,7 @@ public static class LevelScene
             spots[i].GameObject.AddComponent<PlayerSpot>();
         }
 
-        var spawnPoints = RegionBuilder.Markers("Spawn Point", layout.SpawnPoints);
+        var spawnPoints = RegionBuilder.Markers("Spawn Point", StartSafety.SpawnPoints(layout));
         RegionBuilder.Markers("Cover Point", layout.CoverPoints);
 
         var managerObject = new GameObject("GameManager") { Tag = GameManager.GameManagerTag };
@@ -73,7 +73,7 @@ public static class LevelScene
             manager._bombKillClip = sounds.BombKill;
         }
 
-        CombatRig.Install(manager, player, hud.Play.Transform, sounds, layout.Waypoints);
+        CombatRig.Install(manager, player, hud.Play.Transform, sounds, StartSafety.Waypoints(layout));
         managerObject.SetActive(true);
         if (sounds != null)
         {
