@@ -3,6 +3,7 @@ using Engine;
 using Engine.Localization;
 using Engine.Rendering;
 using Engine.UI;
+using KvFramework.Services.Promotion;
 using Zarnock.Content;
 
 namespace KvFramework.Services.Ads;
@@ -106,7 +107,7 @@ public sealed class UINativeZone : Behaviour, INativeZone
     {
         if (Content is { StoreUrl.Length: > 0 } content)
         {
-            Application.OpenURL(content.StoreUrl);
+            StoreLink.Open(content.StoreUrl);
         }
     }
 }
