@@ -10,8 +10,7 @@ namespace KvFramework.Services.Ads;
 
 /// <summary>
 /// A screen area that can hold a native ad: a picture, an icon, the advertiser's name, a line of
-/// text and a call-to-action button that opens the title's store page. The button takes the pointer
-/// only: moving the focus through a screen never stops on an ad.
+/// text and a call-to-action button that opens the title's store page.
 /// </summary>
 public sealed class UINativeZone : Behaviour, INativeZone
 {
@@ -65,7 +64,6 @@ public sealed class UINativeZone : Behaviour, INativeZone
         var cta = HouseAdScreen.Button(panel.Transform, "Call To Action", "", new Vector2((size.X / 2f) - 105f, top - 38f), new Vector2(170f, 52f), zone.OpenStore, out zone._callToAction);
         zone._callToAction.FontSize = 24;
         zone._ctaRectTransform = cta.RectTransform;
-        cta.Focusable = false;
         zone._sponsored = HudWidgets.Label(panel.Transform, "Sponsored", LocalizationTable.Current.Get("adSponsored"), 20, new Vector2(textX, top - 38f), new Vector2(textWidth - 180f, 30f), TextAnchor.MiddleLeft, HouseAdScreen.Muted, left);
         zone._advertiserName = HudWidgets.Label(panel.Transform, "Advertiser", "", 34, new Vector2(textX, top - 88f), new Vector2(textWidth, 44f), TextAnchor.MiddleLeft, Color.White, left);
         zone._body = HudWidgets.Label(panel.Transform, "Body", "", 22, new Vector2(textX, top - 140f), new Vector2(textWidth, 56f), TextAnchor.MiddleLeft, HouseAdScreen.Muted, left);
@@ -89,7 +87,6 @@ public sealed class UINativeZone : Behaviour, INativeZone
         var cta = HouseAdScreen.Button(panel.Transform, "Call To Action", "", new Vector2((size.X / 2f) - 100f, 0f), new Vector2(180f, size.Y - 30f), zone.OpenStore, out zone._callToAction);
         zone._callToAction.FontSize = 24;
         zone._ctaRectTransform = cta.RectTransform;
-        cta.Focusable = false;
         var textX = 30f + iconSize;
         var line = new Vector2(size.X - textX - 210f, size.Y - 20f);
         zone._advertiserName = HudWidgets.Label(panel.Transform, "Advertiser", "", 30, new Vector2(textX, 0f), line, TextAnchor.MiddleLeft, Color.White, left);
