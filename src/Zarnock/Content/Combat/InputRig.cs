@@ -79,10 +79,19 @@ public static class InputRig
         Hold(onFoot.Transform, "Grenade", LocalizationTable.Current.Get("touchGrenade"), new Vector2(-460f, 410f), 140f, s_button, input.GrenadeStart, input.GrenadeThrow);
         Tap(onFoot.Transform, "Use", LocalizationTable.Current.Get("touchUse"), new Vector2(-460f, 570f), input.Use);
 
+        var inCar = HudWidgets.Node(root.Transform, "In Car", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).GameObject;
+        Hold(inCar.Transform, "Steer Left", LocalizationTable.Current.Get("touchSteerLeft"), new Vector2(-1760f, 200f), 190f, s_button, input.CarLeftActivate, input.CarLeftDeactivate);
+        Hold(inCar.Transform, "Steer Right", LocalizationTable.Current.Get("touchSteerRight"), new Vector2(-1540f, 200f), 190f, s_button, input.CarRightActivate, input.CarRightDeactivate);
+        Hold(inCar.Transform, "Gas", LocalizationTable.Current.Get("touchGas"), new Vector2(-170f, 240f), 190f, s_fire, input.CarFwdActivate, input.CarFwdDeactivate);
+        Hold(inCar.Transform, "Reverse", LocalizationTable.Current.Get("touchReverse"), new Vector2(-390f, 200f), 160f, s_button, input.CarBwdActivate, input.CarBwdDeactivate);
+        Hold(inCar.Transform, "Brake", LocalizationTable.Current.Get("touchBrake"), new Vector2(-390f, 400f), 160f, s_button, input.BrakePressed, input.BrakeDontPressed);
+        Tap(inCar.Transform, "Exit", LocalizationTable.Current.Get("touchExit"), new Vector2(-170f, 460f), input.Use);
+
         var pause = Tap(root.Transform, "Pause", "II", new Vector2(-60f, 0f), input.StopGamePressed);
         pause.GetComponent<RectTransform>()!.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-300f, -40f), new Vector2(110f, 110f));
 
         input._playerOutCarObjects = [onFoot];
+        input._playerInCarObjects = [inCar];
         input._independentObjects = [pause, pad.GameObject];
         go.SetActive(true);
         return input;

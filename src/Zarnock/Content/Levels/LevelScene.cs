@@ -6,6 +6,7 @@ using Zarnock.Combat;
 using Zarnock.Content.Combat;
 using Zarnock.Content.Player;
 using Zarnock.Content.Sounds;
+using Zarnock.Content.Vehicles;
 
 namespace Zarnock.Content.Levels;
 
@@ -73,6 +74,8 @@ public static class LevelScene
             manager._bombKillClip = sounds.BombKill;
         }
 
+        VehicleRig.Place(layout, sounds);
+        VehicleRig.Install(player.GetComponent<PlayerVehicleAbility>()!, camera.Controller, hud.Play.Transform, [hud.Ammo.Transform.Parent!.GameObject]);
         CombatRig.Install(manager, player, hud.Play.Transform, sounds, StartSafety.Waypoints(layout));
         managerObject.SetActive(true);
         if (sounds != null)

@@ -1,19 +1,16 @@
 using System.Collections;
-using System.Globalization;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Physics;
-using Engine.Rendering;
-using KvFramework;
 using KvFramework.Audio;
-using KvFramework.Data;
 
 namespace Zarnock.Combat;
 
 /// <summary>The player: turns the input into locomotion, jumps, crouching, shooting, reloading, scoping and weapon changes.</summary>
-public sealed class PlayerBehaviour : Behaviour
+public sealed partial class PlayerBehaviour : Behaviour
 {
     public const string PlayerTag = "Player";
     public const string PlayerLayerName = "Player";
@@ -80,7 +77,11 @@ public sealed class PlayerBehaviour : Behaviour
     public bool IsScoping => _isScoping;
     public bool IsThrowingGrenade => _isThrowingGrenade;
     public bool IsDrivingCar => _isDrivingCar;
+    /// <summary>The character's life; unlike the engine's check of the same name it stays true on a destroyed player (use <see cref="Lives"/>).</summary>
     public new bool IsAlive => _isAlive;
+
+    /// <summary>Whether <paramref name="player"/> is there (neither null nor destroyed) and alive.</summary>
+    public static bool Lives([NotNullWhen(true)] PlayerBehaviour? player) => !IsNull(player) && player!._isAlive;
     public float Noise => _noise;
     public bool IsGrounded => _isGrounded;
     public float Forward => _forward;
@@ -152,6 +153,12 @@ public sealed class PlayerBehaviour : Behaviour
             _characterControllerInitialHeight = _characterController.Height;
             _characterControllerInitialCenter = _characterController.Center;
         }
+
+        if (GetComponent<PlayerVehicleAbility>() is { } vehicles)
+        {
+            vehicles.OnPlayerGetInCarEvent += GetInCar;
+            vehicles.OnPlayerGetOutCarEvent += GetOutCar;
+        }
     }
 
     protected override void Update()
@@ -184,407 +191,6 @@ public sealed class PlayerBehaviour : Behaviour
 
         UpdateNoise();
     }
-
-    private void GroundTest()
-    {
-        if (_characterController == null)
-        {
-            return;
-        }
-
-        var origin = Transform.Position + Transform.Up;
-        _isGrounded = Physics.SphereCast(origin, _characterController.Radius, -Vector3.UnitY, out _, _characterController.Height / 2f, GroundTestLayers, QueryTriggerInteraction.Ignore);
-        _animator?.SetBool(_animationParameters._groundedBool, _isGrounded);
-    }
-
-    private void Jump(InputController input)
-    {
-        if (input.IsJumpPressed)
-        {
-            if (_isCrouching)
-            {
-                Stand();
-            }
-            else
-            {
-                if (_isScoping)
-                {
-                    ScopeOff();
-                }
-
-                if (!_jumpingTriggered && _isGrounded)
-                {
-                    PlaySound(_sounds._jumpSound);
-                    _jumpingTriggered = true;
-                    StartCoroutine(JumpImpulse());
-                }
-            }
-        }
-
-        _animator?.SetBool(_animationParameters._jumpBool, _isJumping);
-    }
-
-    private IEnumerator JumpImpulse()
-    {
-        yield return new WaitForSeconds(_movementSettings._jumpTime);
-        _jumpingTriggered = false;
-    }
-
-    private void AirControl()
-    {
-        if (_isGrounded || _isCrouching || _characterController == null)
-        {
-            return;
-        }
-
-        var local = new Vector3(_strafe, _movementControl.Y, _forward);
-        _movementControl = Transform.TransformDirection(local) * _movementSettings._airSpeed;
-        _characterController.Move(_movementControl * Time.DeltaTime);
-    }
-
-    private void Walk(InputController input)
-    {
-        var t = _movementLerpSpeed * Time.DeltaTime;
-        _forward = Mathf.Lerp(_forward, input.VerticalMovementVar, t);
-        _strafe = Mathf.Lerp(_strafe, input.HorizontalMovementVar, t);
-        _animator?.SetFloat(_animationParameters._verticalMovementFloat, _forward);
-        _animator?.SetFloat(_animationParameters._horizontalMovementFloat, _strafe);
-    }
-
-    private void Run(InputController input)
-    {
-        _isRunning = input.IsRun && _forward > RunThreshold && !_isReloading && !_isThrowingGrenade
-            && !input.IsFirePressed && !_isJumping && !_isCrouching && !_isScoping;
-        _animator?.SetBool(_animationParameters._runBool, _isRunning);
-    }
-
-    private void CrouchAction(InputController input)
-    {
-        if (!input.IsCrouchPressed)
-        {
-            return;
-        }
-
-        if (_isCrouching)
-        {
-            Stand();
-        }
-        else
-        {
-            Crouch();
-        }
-    }
-
-    public void Crouch()
-    {
-        _isCrouching = true;
-        _animator?.SetBool(_animationParameters._crouchBool, true);
-        if (_characterController != null)
-        {
-            _characterController.Center = _crouchSettings._characterCenterCrouching;
-            _characterController.Height = _crouchSettings._characterHeightCrouching;
-        }
-
-        OnCrouchEvent?.Invoke();
-    }
-
-    public void Stand()
-    {
-        _isCrouching = false;
-        _animator?.SetBool(_animationParameters._crouchBool, false);
-        if (_characterController != null)
-        {
-            _characterController.Center = _characterControllerInitialCenter;
-            _characterController.Height = _characterControllerInitialHeight;
-        }
-
-        OnStandEvent?.Invoke();
-    }
-
-    private void Gravity()
-    {
-        if (_isGrounded)
-        {
-            _gravity = _baseGravity;
-            _resetGravity = false;
-        }
-        else
-        {
-            if (!_resetGravity)
-            {
-                _gravity = _resetGravityValue;
-                _resetGravity = true;
-            }
-
-            _gravity += _gravityModifier * Time.DeltaTime;
-        }
-
-        var vertical = _jumpingTriggered ? _movementSettings._jumpSpeed : -_gravity;
-        _characterController?.Move(new Vector3(0f, vertical, 0f) * Time.DeltaTime);
-    }
-
-    private void ShootAction(InputController input)
-    {
-        if (input.IsFirePressed && !_isThrowingGrenade && _currentWeaponBehaviour is { CanShoot: true })
-        {
-            Shoot();
-        }
-    }
-
-    public void TryAutoFire()
-    {
-        if (App.AutoFire && !_isThrowingGrenade && _currentWeaponBehaviour is { CanShoot: true })
-        {
-            Shoot();
-        }
-    }
-
-    private void Shoot()
-    {
-        var weapon = _currentWeaponBehaviour!;
-        if (weapon.BulletsInMag <= 0)
-        {
-            if (!_isReloading)
-            {
-                Reload();
-            }
-
-            return;
-        }
-
-        var target = _inputController?.PositionWhereToFire ?? Vector3.Zero;
-        if (target == Vector3.Zero && _ikSettings._lookAt != null)
-        {
-            target = _ikSettings._lookAt.Position;
-        }
-
-        if (weapon.Fire(target))
-        {
-            RefreshBulletCount();
-            OnGunFireEvent?.Invoke();
-        }
-    }
-
-    private void RefreshBulletCount()
-    {
-        var text = _weaponSettings._bulletCountText;
-        var weapon = _currentWeaponBehaviour;
-        if (text == null || weapon == null || (_shownInMag == weapon.BulletsInMag && _shownAmount == weapon.BulletsAmount))
-        {
-            return;
-        }
-
-        _shownInMag = weapon.BulletsInMag;
-        _shownAmount = weapon.BulletsAmount;
-        text.Value = AmmoText(weapon);
-    }
-
-    // The counter's texts for the magazine in hand are made once, so that firing allocates nothing.
-    private string AmmoText(PlayerWeapon weapon)
-    {
-        if (_ammoTextsAmount != weapon.BulletsAmount || _ammoTexts.Length != weapon.MagCapacity + 1)
-        {
-            _ammoTextsAmount = weapon.BulletsAmount;
-            _ammoTexts = new string?[Math.Max(0, weapon.MagCapacity) + 1];
-        }
-
-        var inMag = weapon.BulletsInMag;
-        if ((uint)inMag >= (uint)_ammoTexts.Length)
-        {
-            return string.Format(CultureInfo.InvariantCulture, "{0}/{1}", inMag, weapon.BulletsAmount);
-        }
-
-        return _ammoTexts[inMag] ??= string.Format(CultureInfo.InvariantCulture, "{0}/{1}", inMag, weapon.BulletsAmount);
-    }
-
-    private void ReloadAction(InputController input)
-    {
-        if (input.IsReloadPressed && !_isReloading && !_isThrowingGrenade && _currentWeaponBehaviour is { CanReload: true } weapon
-            && weapon.BulletsInMag < weapon.MagCapacity && weapon.BulletsAmount > 0)
-        {
-            Reload();
-        }
-    }
-
-    public void Reload()
-    {
-        _isReloading = true;
-        _animator?.SetTrigger(_animationParameters._reloadTrigger);
-        _currentWeaponBehaviour?.Reload();
-        if (_isScoping)
-        {
-            ScopeOff();
-        }
-    }
-
-    /// <summary>Animation event at the end of the reload clip.</summary>
-    public void FinishedReloading()
-    {
-        _currentWeaponBehaviour?.ReloadFinished();
-        _isReloading = false;
-        RefreshBulletCount();
-    }
-
-    private void ScopeAction(InputController input)
-    {
-        if (!input.IsScopeActivatedPressed || _currentWeaponBehaviour is not { ScopeSettings.IsScopeAvailable: true } || _isReloading || _isThrowingGrenade)
-        {
-            return;
-        }
-
-        if (_isScoping)
-        {
-            ScopeOff();
-        }
-        else
-        {
-            ScopeOn();
-        }
-    }
-
-    private void ScopeOn()
-    {
-        OnScopeActivatedEvent?.Invoke();
-        _isScoping = true;
-        _currentWeaponBehaviour?.ScopeActive();
-        if (_currentWeaponBehaviour is { ScopeSettings.UseCustomHands: true })
-        {
-            _weaponSettings._skin?.SetActive(false);
-        }
-
-        PlaySound(_sounds._zoomInSound);
-    }
-
-    private void ScopeOff()
-    {
-        OnScopeDisactivatedEvent?.Invoke();
-        _isScoping = false;
-        _currentWeaponBehaviour?.ScopeDisactivate();
-        if (_currentWeaponBehaviour is { ScopeSettings.UseCustomHands: true })
-        {
-            _weaponSettings._skin?.SetActive(true);
-        }
-
-        PlaySound(_sounds._zoomOutSound);
-    }
-
-    private void ChangeWeaponAction(InputController input)
-    {
-        if (input.IsChangeWeaponPressed && !_isReloading)
-        {
-            ChangeWeapon(_currentWeaponIndex + 1);
-        }
-    }
-
-    public void ChangeWeapon(int index)
-    {
-        PlaySound(_sounds._changeWeaponSound);
-        var n = AllAvailableWeapons.Length;
-        var next = n == 0 ? index : index % n;
-        if (next == _currentWeaponIndex)
-        {
-            return;
-        }
-
-        _currentWeaponIndex = next;
-        if (_isScoping)
-        {
-            ScopeOff();
-        }
-
-        _currentWeaponBehaviour?.GameObject.SetActive(false);
-        SetCurrentWeapon(next);
-    }
-
-    public void SetCurrentWeapon(int index)
-    {
-        var available = AllAvailableWeapons;
-        if ((uint)index >= (uint)available.Length)
-        {
-            return;
-        }
-
-        _currentWeaponIndex = index;
-        _currentWeaponBehaviour = available[index];
-        _currentWeaponBehaviour.Setup();
-        _currentWeaponBehaviour.GameObject.SetActive(true);
-        RefreshBulletCount();
-    }
-
-    public void SetCurrentWeapon(WeaponData weapon)
-    {
-        var available = AllAvailableWeapons;
-        var index = 0;
-        for (var i = 0; i < available.Length; i++)
-        {
-            if (ReferenceEquals(available[i].WeaponData, weapon) || Equals(available[i].WeaponData, weapon))
-            {
-                index = i;
-                break;
-            }
-        }
-
-        _currentWeaponBehaviour?.GameObject.SetActive(false);
-        SetCurrentWeapon(index);
-    }
-
-    private void GrenadeAction(InputController input)
-    {
-        if (input.IsGrenadeThrowingStart && !_isThrowingGrenade && !_isReloading)
-        {
-            StartThrowingGrenade();
-        }
-
-        if (input.IsGrenadeThrow && _isThrowingGrenade)
-        {
-            ThrowGrenade();
-        }
-    }
-
-    private void StartThrowingGrenade()
-    {
-        if (_isScoping)
-        {
-            ScopeOff();
-        }
-
-        _animator?.SetTrigger(_animationParameters._standGrenadeTrigger);
-        _isThrowingGrenade = true;
-        if (_weaponSettings._grenadePrefab is { } template)
-        {
-            var position = _weaponSettings._grenadePosition?.Position ?? Transform.Position;
-            _currentGrenade = Instantiate(template, position, Quaternion.Identity, _weaponSettings._grenadeArmParent);
-            _currentGrenade.Transform.Position = position;
-            if (_currentGrenade.GetComponent<Rigidbody>() is { } body)
-            {
-                body.IsKinematic = true;
-            }
-        }
-    }
-
-    public void ThrowGrenade() => _animator?.SetTrigger(_animationParameters._standThrowGrenadeTrigger);
-
-    /// <summary>Animation event: the release moment of the throw.</summary>
-    public void GrenadeStartFlying()
-    {
-        if (_currentGrenade == null || !_currentGrenade.IsAlive)
-        {
-            return;
-        }
-
-        _currentGrenade.Transform.SetParent(null, worldPositionStays: true);
-        if (_currentGrenade.GetComponent<Rigidbody>() is { } body)
-        {
-            body.IsKinematic = false;
-            var forward = Camera.Main?.Transform.Forward ?? Transform.Forward;
-            body.AddForce(forward * GrenadeForce);
-        }
-
-        _currentGrenade = null;
-    }
-
-    /// <summary>Animation event: the end of the throw.</summary>
-    public void GrenadeThrown() => _isThrowingGrenade = false;
 
     /// <summary>Animation event: the jump phase begins.</summary>
     public void StartJumping() => _isJumping = true;
