@@ -3,6 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.Tween;
 using Engine.UI;
+using KvFramework.Audio;
 using KvFramework.UI;
 
 namespace Zarnock.Content.Menu;
@@ -60,14 +61,19 @@ public static class MenuWidgets
     }
 
     /// <summary>A rounded button with a centred caption; the accent colour marks the main action of a screen.</summary>
-    public static Button Button(Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, bool primary = false)
+    public static Button Button(Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Action? onClick, bool primary = false)
     {
         var image = Node(parent, name, anchor, position, size).GameObject.AddComponent<Image>();
         Round(image, primary ? MenuTheme.Accent : MenuTheme.PanelRaised);
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.Colors = MenuTheme.Controls;
-        button.OnClick.AddListener(onClick);
+        if (onClick != null)
+        {
+            button.OnClick.AddListener(onClick);
+        }
+
+        button.GameObject.AddComponent<UISoundExt>();
         Caption(image.Transform, "Label", caption, primary ? MenuTheme.HeadingText : MenuTheme.BodyText, TextAnchor.MiddleCenter, primary ? MenuTheme.AccentText : MenuTheme.TextColor);
         return button;
     }
@@ -85,7 +91,9 @@ public static class MenuWidgets
         toggle.TargetGraphic = image;
         toggle.Colors = MenuTheme.Controls;
         toggle.Graphic = bar;
+        bar.CrossFadeAlpha(0f, 0f, ignoreTimeScale: true);
         toggle.Group = group;
+        toggle.GameObject.AddComponent<UISoundExt>();
         return toggle;
     }
 
@@ -99,6 +107,7 @@ public static class MenuWidgets
         toggle.TargetGraphic = row;
         toggle.Colors = MenuTheme.Controls;
         toggle.Graphic = mark;
+        mark.CrossFadeAlpha(0f, 0f, ignoreTimeScale: true);
         return toggle;
     }
 
@@ -134,10 +143,10 @@ public static class MenuWidgets
         var row = Row(parent, name, caption, position, width);
         row.RaycastTarget = false;
         var choice = row.GameObject.AddComponent<Zarnock.UI.UIChoice>();
-        var next = Button(row.Transform, "Next", ">", Right, new Vector2(-MenuTheme.Padding, 0f), new Vector2(64f, 64f), choice.Next);
+        var next = Button(row.Transform, "Next", "▶", Right, new Vector2(-MenuTheme.Padding, 0f), new Vector2(64f, 64f), choice.Next);
         var valueWidth = width * 0.32f;
         var text = Label(row.Transform, "Value", "", MenuTheme.BodyText, Right, new Vector2(-MenuTheme.Padding - 64f - 8f, 0f), new Vector2(valueWidth, MenuTheme.RowHeight), TextAnchor.MiddleCenter, bold: true);
-        var previous = Button(row.Transform, "Previous", "<", Right, new Vector2(-MenuTheme.Padding - 64f - valueWidth - 16f, 0f), new Vector2(64f, 64f), choice.Previous);
+        var previous = Button(row.Transform, "Previous", "◀", Right, new Vector2(-MenuTheme.Padding - 64f - valueWidth - 16f, 0f), new Vector2(64f, 64f), choice.Previous);
         choice.Bind(text, previous, next);
         return choice;
     }

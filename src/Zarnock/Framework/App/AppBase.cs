@@ -147,6 +147,16 @@ public abstract class AppBase<T> : AutoLoadManager<T>
         }
     }
 
+    // Closing the window (its close button, Alt+F4) keeps the game as the quit popup does.
+    protected override void OnApplicationQuit()
+    {
+        base.OnApplicationQuit();
+        if (!IsDuplicate)
+        {
+            Save();
+        }
+    }
+
     private SaveDocument BuildDocument()
     {
         var document = new SaveDocument(SaveVersion);

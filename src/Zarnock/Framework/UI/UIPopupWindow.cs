@@ -111,6 +111,9 @@ public class UIPopupWindow : Behaviour
 
     public virtual void Dismiss() => Dismiss(false);
 
+    /// <summary>The back key (Escape, the gamepad's B) while this popup is on top: closes it, unless a popup steps back within itself first.</summary>
+    public virtual void Back() => Dismiss();
+
     public virtual void Dismiss(bool instant)
     {
         if (!GameObject.ActiveInHierarchy || _dismissing)

@@ -1,0 +1,102 @@
+using Engine;
+using Engine.Input;
+using KvFramework;
+using KvFramework.UI;
+using Zarnock.UI;
+using static Zarnock.Tests.Game.UI.MenuFixture;
+
+namespace Zarnock.Tests.Game.UI;
+
+public sealed class UIControlTests
+{
+    [Fact]
+    public void TheMenuOpensOnHomeAndTheTabsSwitchScreens()
+    {
+        using var host = Start(out var ui);
+        Assert.True(Active("Home"));
+        Assert.False(Active("Map"));
+
+        ui.Click(Find<Engine.UI.Toggle>("Tab Map"));
+        Assert.True(Active("Map"));
+        Assert.False(Active("Home"));
+        Assert.Equal(UIMenuScreen.Map, UIControl.Current!.CurrentScreen);
+
+        ui.Click(Find<Engine.UI.Toggle>("Tab Shop"));
+        Assert.True(Active("Shop"));
+    }
+
+    [Fact]
+    public void TheBackKeyStepsOutOfPopupsThenGoesHomeThenAsksToQuit()
+    {
+        using var host = Start(out var ui);
+        ui.Click(Button("Options"));
+        host.RunFor(0.5f);
+        Assert.True(Active("Options Popup"));
+
+        ui.Press(KeyCode.Escape);
+        host.RunFor(0.5f);
+        Assert.False(Active("Options Popup"));
+        Assert.False(Active("Quit Popup"));
+
+        ui.Click(Find<Engine.UI.Toggle>("Tab Map"));
+        ui.Press(GamepadButton.East);
+        Assert.True(Active("Home"));
+
+        ui.Press(KeyCode.Escape);
+        host.RunFor(0.5f);
+        Assert.True(Active("Quit Popup"));
+        ui.Click(Button("Cancel"));
+        host.RunFor(0.5f);
+        Assert.False(Active("Quit Popup"));
+    }
+
+    [Fact]
+    public void PlayWithoutARegionOpensTheMapAndStartsNothing()
+    {
+        using var host = Start(out var ui);
+        App.User!.Regions.Load(new KvFramework.Save.SaveObject { ["SelectedIndex"] = new KvFramework.Save.SaveNumber(7) }, new KvFramework.Save.SaveDocument(0));
+        ui.Click(Button("Play"));
+        Assert.True(Active("Map"));
+        host.Step(5);
+        Assert.Equal("Menu", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void QuittingFromThePopupWritesTheSaveAndEndsTheGame()
+    {
+        using var host = Start(out var ui);
+        var save = Path.Combine(host.DataFolder, "savegame.bin");
+        File.Delete(save);
+        ui.Click(Button("Home Quit"));
+        host.RunFor(0.5f);
+        ui.Click(Button("Quit"));
+        Assert.True(File.Exists(save));
+        Assert.True(host.QuitRequested);
+    }
+
+    [Fact]
+    public void PlayLoadsTheLevelWhichLetsItselfInAndAWinCreditsTheChosenRegion()
+    {
+        using var host = Start(out var ui);
+        ui.Click(Find<Engine.UI.Toggle>("Tab Map"));
+        host.Step(2);
+        var harbor = App.User!.Regions[1];
+        ui.Click(Find<UIMap>("Map").Regions[harbor]);
+        Assert.Same(harbor, App.User.Regions.Selected);
+
+        ui.Click(Button("Play"));
+        Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == "Loading", 30));
+        var loading = Engine.Object.FindObjectOfType<UILoading>()!;
+        host.RunFor(1f);
+        Assert.False(loading.Started);
+        Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == "Harbor", 120), "the level never came in by itself");
+
+        var menuLoaded = false;
+        App.MenuLoaded += () => menuLoaded = true;
+        ui.Press(KeyCode.W);
+        Assert.True(host.RunUntil(() => menuLoaded, 30));
+        Assert.Equal(1, harbor.CurrentLevel);
+        Assert.Equal(0, App.User.Regions[0].CurrentLevel);
+        Assert.True(Active("Map"), "a return from a level opens the map");
+    }
+}
