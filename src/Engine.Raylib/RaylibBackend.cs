@@ -294,7 +294,8 @@ public sealed class RaylibBackend : IBackend
         {
             _screenshotRequested = false;
             var folder = Path.Combine(host.Options.DataFolder, "Screenshots");
-            var path = Path.Combine(folder, $"zarnock-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            var name = host.Options.ProductName.Length > 0 ? host.Options.ProductName.ToLowerInvariant() : "screenshot";
+            var path = Path.Combine(folder, $"{name}-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
             if (Save(folder, path))
             {
                 Log.Info($"Screenshot saved to {path}.");

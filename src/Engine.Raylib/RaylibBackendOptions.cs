@@ -11,7 +11,7 @@ public sealed class RaylibBackendOptions
 
     public const int MinimumHeight = 360;
 
-    public string Title { get; set; } = "Zarnock";
+    public string Title { get; set; } = "";
 
     /// <summary>Size of the window in pixels when it is not fullscreen.</summary>
     public int Width { get; set; } = DefaultWidth;

@@ -29,6 +29,11 @@ internal static class CommandLine
           --headless --frames N run N frames without a window; exit 0 when nothing failed
           --screenshot FILE     save a PNG of frame N (see --after) to FILE and exit
           --after N             the frame --screenshot saves (default 60)
+          --frame-stats         on exit, print frame times, allocations and collections of
+                                the frames of play (loading left out); F3 shows them in the window
+          --dump-save           print the save of the data folder as JSON and exit
+          --dump-config         print the configuration in effect, with its sources, as JSON
+                                and exit
           --help                show this text
 
         In the window: F11 or Alt+Enter toggles fullscreen, F12 saves a screenshot.
@@ -115,6 +120,18 @@ internal static class CommandLine
                     options = options with { ScreenshotAfter = PositiveInteger(name, Value()) };
                     afterGiven = true;
                     break;
+                case "--frame-stats":
+                    NoValue();
+                    options = options with { FrameStats = true };
+                    break;
+                case "--dump-save":
+                    NoValue();
+                    options = options with { DumpSave = true };
+                    break;
+                case "--dump-config":
+                    NoValue();
+                    options = options with { DumpConfig = true };
+                    break;
                 default:
                     throw new CommandLineException(name.StartsWith('-') ? $"unknown option {name}." : $"unexpected argument \"{args[i]}\".");
             }
@@ -122,6 +139,21 @@ internal static class CommandLine
 
         if (options.Help)
         {
+            return options;
+        }
+
+        if (options.DumpSave || options.DumpConfig)
+        {
+            if (options.DumpSave && options.DumpConfig)
+            {
+                throw new CommandLineException("--dump-save and --dump-config exclude each other.");
+            }
+
+            if (windowed || options with { DataDir = null, DumpSave = false, DumpConfig = false } != new DesktopOptions())
+            {
+                throw new CommandLineException((options.DumpSave ? "--dump-save" : "--dump-config") + " only combines with --data-dir.");
+            }
+
             return options;
         }
 

@@ -35,4 +35,13 @@ internal sealed record DesktopOptions
 
     /// <summary>The frame whose picture <see cref="ScreenshotPath"/> receives.</summary>
     public int ScreenshotAfter { get; init; } = CommandLine.DefaultScreenshotFrame;
+
+    /// <summary>Print the frame statistics of the run on exit.</summary>
+    public bool FrameStats { get; init; }
+
+    /// <summary>Print the save document of the data folder and exit.</summary>
+    public bool DumpSave { get; init; }
+
+    /// <summary>Print the configuration records in effect and exit.</summary>
+    public bool DumpConfig { get; init; }
 }

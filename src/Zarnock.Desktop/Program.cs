@@ -1,4 +1,3 @@
-using Engine;
 using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Raylib.Audio;
@@ -44,11 +43,27 @@ internal static class Program
             return 0;
         }
 
+        if (options.DumpSave || options.DumpConfig)
+        {
+            try
+            {
+                var folder = GameIdentity.ResolveDataFolder(options.DataDir);
+                return options.DumpSave ? Inspector.DumpSave(folder, output, error) : Inspector.DumpConfig(folder, output);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"zarnock: {e.Message}");
+                return ExitFailure;
+            }
+        }
+
         var window = options.Headless ? null : new RaylibBackend(WindowOptions(options), Modules());
         try
         {
-            using var host = new Host(new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), Seed = options.Seed }, (IBackend?)window ?? new HeadlessBackend());
+            using var host = new Host(GameIdentity.Apply(new HostOptions { DataFolder = GameIdentity.ResolveDataFolder(options.DataDir), Seed = options.Seed }), (IBackend?)window ?? new HeadlessBackend());
             registerContent(host);
+            var frameStats = host.GetSystem<FrameStatistics>();
+            using var printStats = new FrameStatsPrinter(options.FrameStats ? frameStats : null, output);
             InputRig.TouchControls = options.TouchControls;
             Autoplay.Enabled = options.Autoplay;
             Autoplay.QuitAtEnd = options.Autoplay && options.Headless;
@@ -101,6 +116,7 @@ internal static class Program
 
     private static RaylibBackendOptions WindowOptions(DesktopOptions options) => new()
     {
+        Title = GameIdentity.ProductName,
         Width = options.Width,
         Height = options.Height,
         Fullscreen = options.Fullscreen,

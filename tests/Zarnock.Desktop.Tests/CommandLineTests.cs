@@ -1,5 +1,3 @@
-using Zarnock.Desktop;
-
 namespace Zarnock.Desktop.Tests;
 
 public class CommandLineTests

@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Hosting;
 using Zarnock.Content;
-using Zarnock.Desktop;
 
 namespace Zarnock.Desktop.Tests;
 

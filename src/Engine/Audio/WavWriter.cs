@@ -9,14 +9,18 @@ public static class WavWriter
     public static void Write(string path, AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(path);
-        using var memory = new MemoryStream();
-        Write(memory, clip);
-        DurableFile.WriteAllBytes(path, memory.ToArray());
+        DurableFile.WriteAllBytes(path, Encode(clip));
     }
 
     public static void Write(Stream stream, AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(stream);
+        stream.Write(Encode(clip));
+    }
+
+    /// <summary>The bytes of <paramref name="clip"/>'s WAV file.</summary>
+    public static byte[] Encode(AudioClip clip)
+    {
         ArgumentNullException.ThrowIfNull(clip);
         var samples = clip.Data;
         var dataBytes = samples.Length * 2;
@@ -40,6 +44,6 @@ public static class WavWriter
             BinaryPrimitives.WriteInt16LittleEndian(span[(44 + (2 * i))..], value);
         }
 
-        stream.Write(bytes);
+        return bytes;
     }
 }

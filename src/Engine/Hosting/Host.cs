@@ -39,7 +39,7 @@ public partial class Host : IDisposable
         Directory.CreateDirectory(options.DataFolder);
         if (options.WriteLogFile)
         {
-            Log.OpenFile(Path.Combine(options.DataFolder, "zarnock.log"));
+            Log.OpenFile(Path.Combine(options.DataFolder, options.LogFileName));
         }
 
         Clock = new FrameTime { FixedDeltaTime = options.FixedDeltaTime };

@@ -9,11 +9,12 @@ public sealed class HostOptions
     /// <summary>The read-only folder of authored data; by default <c>assets</c> beside the program.</summary>
     public string AssetsFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
 
-    public string Identifier { get; set; } = "com.zarnock.shooter";
+    /// <summary>The game's identity, supplied by the program that hosts it.</summary>
+    public string Identifier { get; set; } = "";
 
-    public string ProductName { get; set; } = "Zarnock";
+    public string ProductName { get; set; } = "";
 
-    public string CompanyName { get; set; } = "Zarnock Games";
+    public string CompanyName { get; set; } = "";
 
     public string Version { get; set; } = "1.0.0";
 
@@ -34,8 +35,11 @@ public sealed class HostOptions
     /// <summary>A frame longer than this counts as this long.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
-    /// <summary>Whether log lines also go to zarnock.log in the data folder.</summary>
+    /// <summary>Whether log lines also go to <see cref="LogFileName"/> in the data folder.</summary>
     public bool WriteLogFile { get; set; } = true;
+
+    /// <summary>The log file's name in the data folder.</summary>
+    public string LogFileName { get; set; } = "log.txt";
 
     /// <summary>Seed of <see cref="Random"/>; null seeds from the clock.</summary>
     public int? Seed { get; set; }

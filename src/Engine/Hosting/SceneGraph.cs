@@ -22,6 +22,12 @@ public sealed class SceneGraph
 
     public Scene Persistent => _persistent;
 
+    /// <summary>Whether a scene load is pending (loading in the background or waiting for activation).</summary>
+    public bool IsLoading => _pending != null;
+
+    /// <summary>The frame during which the active scene was built.</summary>
+    public int ActivatedAtFrame { get; private set; }
+
     internal event Action<Scene>? SceneLoaded;
 
     internal void AddRoot(GameObject go, Scene? scene = null)
@@ -111,6 +117,7 @@ public sealed class SceneGraph
         }
 
         old.IsLoaded = false;
+        ActivatedAtFrame = _host.Clock.FrameCount;
         var scene = new Scene(_host.SceneRegistry.NameOf(buildIndex), buildIndex);
         _active = scene;
         _building = scene;

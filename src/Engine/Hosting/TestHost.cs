@@ -69,7 +69,7 @@ public sealed class TestHost : Host
     {
         var options = new HostOptions
         {
-            DataFolder = Path.Combine(Path.GetTempPath(), "zarnock-tests", Guid.NewGuid().ToString("N")),
+            DataFolder = Path.Combine(Path.GetTempPath(), "engine-tests", Guid.NewGuid().ToString("N")),
             WriteLogFile = false,
             Seed = 12345,
             SystemLanguage = SystemLanguage.English,

@@ -173,8 +173,7 @@ public sealed class CharacterController : Collider
             return;
         }
 
-        Body.Position = WorldCenter.ToJitter();
-        Body.Orientation = JQuaternion.Identity;
+        System!.Place(Body, WorldCenter.ToJitter(), JQuaternion.Identity);
         SyncedVersion = Transform.Version;
     }
 

@@ -115,9 +115,12 @@ public sealed partial class PhysicsSystem : HostSystem
             else
             {
                 // A static body must not move while it touches something: one that moves becomes kinematic.
-                c.Body.MotionType = MotionType.Kinematic;
-                c.Body.Position = c.Transform.Position.ToJitter();
-                c.Body.Orientation = c.Transform.Rotation.ToJitter();
+                if (c.Body.MotionType == MotionType.Static)
+                {
+                    c.Body.MotionType = MotionType.Kinematic;
+                }
+
+                Place(c.Body, c.Transform.Position.ToJitter(), c.Transform.Rotation.ToJitter());
             }
 
             c.SyncedVersion = c.Transform.Version;
@@ -453,6 +456,31 @@ public sealed partial class PhysicsSystem : HostSystem
         }
 
         _scratchColliders.Clear();
+    }
+
+    /// <summary>
+    /// Moves a kinematic body to a pose at once, keeping queries exact. Setting Jitter2's pose
+    /// properties removes and re-inserts every shape in the broad phase; animated hit boxes and
+    /// characters move a little each step, so a shape is re-inserted only when it leaves the
+    /// expanded box the tree keeps for it.
+    /// </summary>
+    internal void Place(RigidBody body, in JVector position, in JQuaternion orientation)
+    {
+        ref var data = ref body.Data;
+        data.Position = position;
+        data.Orientation = orientation;
+        var tree = _world.DynamicTree;
+        var shapes = body.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            shape.UpdateWorldBoundingBox();
+            var box = shape.WorldBoundingBox;
+            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(box))
+            {
+                tree.Update(shape);
+            }
+        }
     }
 
     private void BeginKinematicMoves(float dt)

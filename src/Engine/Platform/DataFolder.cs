@@ -1,22 +1,21 @@
 namespace Engine;
 
-/// <summary>Where the game keeps its writable files.</summary>
+/// <summary>Where a game keeps its writable files.</summary>
 public static class DataFolder
 {
-    public const string EnvironmentOverride = "ZARNOCK_DATA_DIR";
-
     /// <summary>
-    /// The command line's folder if given, else <c>ZARNOCK_DATA_DIR</c>, else
-    /// <c>$XDG_DATA_HOME/Zarnock</c>, else <c>~/.local/share/Zarnock</c>.
+    /// The command line's folder if given, else the folder in <paramref name="environmentVariable"/>,
+    /// else <c>$XDG_DATA_HOME/</c><paramref name="folderName"/>, else <c>~/.local/share/</c><paramref name="folderName"/>.
     /// </summary>
-    public static string Resolve(string? commandLineFolder)
+    public static string Resolve(string? commandLineFolder, string folderName, string environmentVariable)
     {
+        ArgumentException.ThrowIfNullOrEmpty(folderName);
         if (!string.IsNullOrWhiteSpace(commandLineFolder))
         {
             return Path.GetFullPath(commandLineFolder);
         }
 
-        var fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentOverride);
+        var fromEnvironment = string.IsNullOrEmpty(environmentVariable) ? null : Environment.GetEnvironmentVariable(environmentVariable);
         if (!string.IsNullOrWhiteSpace(fromEnvironment))
         {
             return Path.GetFullPath(fromEnvironment);
@@ -25,10 +24,10 @@ public static class DataFolder
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
         {
-            return Path.Combine(xdg, "Zarnock");
+            return Path.Combine(xdg, folderName);
         }
 
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "Zarnock");
+        return Path.Combine(home, ".local", "share", folderName);
     }
 }

@@ -3,8 +3,8 @@ using System.Text;
 namespace Engine;
 
 /// <summary>
-/// The host's log: information, warning and error lines to the console and to <c>zarnock.log</c>
-/// in the data folder. Safe to call from any thread. Tests capture the lines of their own thread.
+/// The host's log: information, warning and error lines to the console and to the log file in the
+/// data folder (<see cref="Hosting.HostOptions.LogFileName"/>). Safe to call from any thread. Tests capture the lines of their own thread.
 /// </summary>
 public static class Log
 {

@@ -7,8 +7,17 @@ namespace Engine.UI;
 /// <summary>
 /// Turns the mouse and the navigation keys into UI events each frame before <c>Update</c>: pointer
 /// enter, exit, down, up, click, drag and scroll go to the topmost raycast target under the pointer
-/// (and up its hierarchy to the first object that handles them); arrows and Return go to the selection.
+/// (and up its hierarchy to the first object that handles them); arrows and the submit inputs go to the
+/// selection.
 /// </summary>
+/// <remarks>
+/// The selection is the keyboard and gamepad focus: the one control the player acts on without the
+/// pointer. A screen gives it to its default control with <see cref="Selectable.Select"/> when it opens,
+/// a pointer press moves it to the pressed control (unless that control is not
+/// <see cref="Selectable.Focusable"/>), and it is dropped when its object goes inactive. Return, keypad
+/// Enter, Space and the South face button (A) of any gamepad submit it; Return held with Alt is the
+/// window's fullscreen shortcut and submits nothing.
+/// </remarks>
 public sealed class EventSystem : HostSystem
 {
     private const float RepeatDelay = 0.5f;
@@ -17,7 +26,6 @@ public sealed class EventSystem : HostSystem
     private readonly PointerEventData _pointer = new();
     private readonly AxisEventData _axis = new();
     private readonly BaseEventData _base = new();
-    private readonly List<RaycastResult> _hits = new();
     private GameObject? _selected;
     private bool _hasPosition;
     private MoveDirection _heldDirection;
@@ -333,11 +341,30 @@ public sealed class EventSystem : HostSystem
             ExecuteEvents.Execute(selected, _axis, ExecuteEvents.MoveHandler);
         }
 
-        if (input.Pressed(KeyCode.Return) || input.Pressed(KeyCode.KeypadEnter))
+        if (IsSubmitPressed(input))
         {
             _base.Reset();
             ExecuteEvents.Execute(selected, _base, ExecuteEvents.SubmitHandler);
         }
+    }
+
+    private static bool IsSubmitPressed(InputState input)
+    {
+        var alt = input.IsDown(KeyCode.LeftAlt) || input.IsDown(KeyCode.RightAlt);
+        if ((!alt && input.Pressed(KeyCode.Return)) || input.Pressed(KeyCode.KeypadEnter) || input.Pressed(KeyCode.Space))
+        {
+            return true;
+        }
+
+        for (var pad = 0; pad < InputState.MaxGamepads; pad++)
+        {
+            if (input.Pressed(pad, GamepadButton.South))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Depth first in reverse drawing order: children above their parent, later siblings above earlier ones.</summary>

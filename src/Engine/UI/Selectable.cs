@@ -15,6 +15,13 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// Whether the control can hold the event system's selection, and so be submitted with Enter, Space or
+    /// the gamepad's A. Controls pressed in the middle of play turn it off, so that a later Space (a jump)
+    /// does not press them again.
+    /// </summary>
+    public bool Focusable { get; set; } = true;
+
     public SelectableTransition Transition { get; set; } = SelectableTransition.ColorTint;
 
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
@@ -28,10 +35,10 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
     /// <summary>Whether the control accepts input: its own flag and every enclosing canvas group's.</summary>
     public bool IsInteractable() => Interactable && CanvasGroup.AllowsInteraction(Transform);
 
-    /// <summary>Makes this the event system's selection (for the arrow keys and Return).</summary>
+    /// <summary>Makes this the event system's selection (for the arrow keys and the submit inputs); a control that is not <see cref="Focusable"/> ignores it.</summary>
     public void Select()
     {
-        if (IsActiveAndEnabled && IsInteractable())
+        if (Focusable && IsActiveAndEnabled && IsInteractable())
         {
             EventSystem.Current.SetSelectedGameObject(GameObject);
         }

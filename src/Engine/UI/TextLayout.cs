@@ -76,7 +76,7 @@ public sealed class TextLayout
         }
     }
 
-    /// <summary>The size of the text unwrapped (or wrapped at <paramref name="wrapWidth"/>), in pixels.</summary>
+    /// <summary>The size of the text laid out with its settings (wrapped when they wrap), in pixels.</summary>
     internal (float Width, float Height) Measure(ReadOnlySpan<int> text, in TextSettings s, IFontMetrics metrics)
     {
         BreakLines(text, s, metrics, s.PixelSize);

@@ -161,14 +161,13 @@ public sealed class AnimatorTests
     {
         var controller = new AnimatorController().AddFloat("Forward").AddFloat("Strafe");
         var tree = new BlendTree(BlendTreeType.FreeformCartesian2D, "Strafe", "Forward")
-            .Add(new AnimationClip("Idle", HumanoidPoses.Idle), 0f, 0f)
-            .Add(new AnimationClip("Walk", HumanoidPoses.Walk(Vector2.UnitY), 1f) { RootMotion = RootMotion.Forward(2.2f) }, 0f, 1f)
-            .Add(new AnimationClip("Right", HumanoidPoses.Walk(Vector2.UnitX), 1f) { RootMotion = new RootMotion(new Vector3(2f, 0f, 0f)) }, 1f, 0f)
-            .Add(new AnimationClip("Left", HumanoidPoses.Walk(-Vector2.UnitX), 1f) { RootMotion = new RootMotion(new Vector3(-2f, 0f, 0f)) }, -1f, 0f);
+            .Add(new AnimationClip("Idle", Still), 0f, 0f)
+            .Add(new AnimationClip("Walk", Still, 1f) { RootMotion = RootMotion.Forward(2.2f) }, 0f, 1f)
+            .Add(new AnimationClip("Right", Still, 1f) { RootMotion = new RootMotion(new Vector3(2f, 0f, 0f)) }, 1f, 0f)
+            .Add(new AnimationClip("Left", Still, 1f) { RootMotion = new RootMotion(new Vector3(-2f, 0f, 0f)) }, -1f, 0f);
         controller.AddLayer("Base").AddState("Locomotion", tree);
         go = new GameObject("Walker");
-        var animator = HumanoidRig.Build(go, controller: controller);
-        return animator;
+        return TestSkeleton.Build(go, controller);
     }
 
     private sealed class EventRecorder : Behaviour

@@ -60,11 +60,11 @@ public sealed class HumanoidIKTests
     {
         var controller = new AnimatorController();
         controller.AddLayer("Base").IKPass = true;
-        controller.Layers[0].AddState("Aim", HumanoidPoses.Aim);
+        controller.Layers[0].AddState("Aim", TestSkeleton.ArmsForward);
         controller.AddLayer("Upper").IKPass = true;
         var go = new GameObject("Player");
         var ik = go.AddComponent<HandOnTarget>();
-        var animator = HumanoidRig.Build(go, controller: controller);
+        var animator = TestSkeleton.Build(go, controller);
         return (animator, ik);
     }
 

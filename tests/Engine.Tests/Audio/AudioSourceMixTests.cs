@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Audio;
-using Engine.Hosting;
 using static Engine.Tests.Audio.AudioTestKit;
 
 namespace Engine.Tests.Audio;

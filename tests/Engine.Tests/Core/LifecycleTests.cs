@@ -203,6 +203,7 @@ public sealed class LifecycleTests
     {
         public int Received { get; private set; }
 
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Reached by SendMessage.")]
         private void Hit(int amount) => Received = amount;
     }
 

@@ -31,6 +31,30 @@ public class PhysicsQueryTests
         Assert.Null(hit.Rigidbody);
     }
 
+    // Moved colliders are placed without re-inserting them in the broad phase; a move that leaves the
+    // tree's expanded box must still be found at once, and the old place must be empty.
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.6f)]
+    [InlineData(30f)]
+    public void RaysSeeAColliderMovedByCodeWhereItIsNow(float distance)
+    {
+        using var host = new TestHost();
+        var box = PhysicsScene.Box(new Vector3(0f, 0f, 10f), new Vector3(0.04f));
+        host.Step();
+        for (var i = 1; i <= 20; i++)
+        {
+            box.Transform.Position = new Vector3(distance * i, 0f, 10f);
+            SyncTransforms();
+            var x = distance * i;
+            Assert.True(Raycast(new Vector3(x, 0f, 0f), Vector3.UnitZ, out var hit), $"move {i}");
+            Assert.Same(box, hit.Collider);
+            Assert.False(Raycast(new Vector3(x - distance, 0f, 0f), Vector3.UnitZ, 100f), $"old place {i}");
+            host.Step();
+            Assert.True(Raycast(new Vector3(x, 0f, 0f), Vector3.UnitZ, 100f), $"after step {i}");
+        }
+    }
+
     [Fact]
     public void RaycastFindsTheNearestOfSeveralAndHonoursTheMaskAndLength()
     {
@@ -128,6 +152,18 @@ public class PhysicsQueryTests
         SyncTransforms();
         Assert.True(Raycast(Vector3.Zero, Vector3.UnitX, out var hit));
         Assert.Equal(6f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void ATakenLayerOrNameIsRefusedAndNamingAgainChangesNothing()
+    {
+        LayerMask.SetLayerName(LayerMask.Vehicle, "Vehicle");
+
+        Assert.Throws<ArgumentException>(() => LayerMask.SetLayerName(LayerMask.Vehicle, "Car"));
+        Assert.Throws<ArgumentException>(() => LayerMask.SetLayerName(30, "Vehicle"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => LayerMask.SetLayerName(32, "Beyond"));
+        Assert.Equal("", LayerMask.LayerToName(30));
+        Assert.Equal(LayerMask.Vehicle, LayerMask.NameToLayer("Vehicle"));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
+using Engine.Input;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -121,12 +122,62 @@ public class EventSystemTests
         host.Step();
         slider.Select();
 
-        host.Input.SetKey(Engine.Input.KeyCode.RightArrow, true);
+        host.Input.SetKey(KeyCode.RightArrow, true);
         host.Step();
-        host.Input.SetKey(Engine.Input.KeyCode.RightArrow, false);
+        host.Input.SetKey(KeyCode.RightArrow, false);
         host.Step();
 
         Assert.Equal(0.1f, slider.Value, 4);
+    }
+
+    [Fact]
+    public void TheFocusedButtonTakesEnterSpaceAndTheGamepadsAButNotAltEnter()
+    {
+        using var host = new TestHost();
+        var canvas = UiBuilder.Canvas();
+        var button = UiBuilder.Image(canvas, "Button", Vector2.Zero, new Vector2(100, 100)).GameObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        host.Step();
+        button.Select();
+
+        Tap(host, KeyCode.Return);
+        Tap(host, KeyCode.KeypadEnter);
+        Tap(host, KeyCode.Space);
+        host.Input.SetGamepadConnected(1, true);
+        host.Input.SetButton(1, GamepadButton.South, true);
+        host.Step();
+        Assert.Equal(4, clicks);
+
+        host.Input.SetKey(KeyCode.RightAlt, true);
+        Tap(host, KeyCode.Return);
+        Assert.Equal(4, clicks);
+    }
+
+    [Fact]
+    public void AButtonThatIsNotFocusableIsClickedButKeepsNoFocus()
+    {
+        using var host = new TestHost();
+        var canvas = UiBuilder.Canvas();
+        var button = UiBuilder.Image(canvas, "Button", Vector2.Zero, new Vector2(100, 100)).GameObject.AddComponent<Button>();
+        button.Focusable = false;
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        host.Step();
+
+        new PointerDriver(host).Click(ScreenCenter);
+        Tap(host, KeyCode.Space);
+
+        Assert.Equal(1, clicks);
+        Assert.Null(EventSystem.Current.CurrentSelectedGameObject);
+    }
+
+    private static void Tap(TestHost host, KeyCode key)
+    {
+        host.Input.SetKey(key, true);
+        host.Step();
+        host.Input.SetKey(key, false);
+        host.Step();
     }
 
     [Fact]

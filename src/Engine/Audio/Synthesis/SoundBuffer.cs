@@ -11,7 +11,13 @@ public sealed class SoundBuffer
     /// <summary>Sample rate of every buffer: the mixer's, so clips need no resampling.</summary>
     public const int SampleRate = AudioSystem.SampleRate;
 
+    // Storage that scratch buffers of the building thread pass on to each other (see Rent).
+    [ThreadStatic]
+    private static List<float[]>? t_scratch;
+
     private readonly float[] _samples;
+    private readonly int _length;
+    private readonly bool _rented;
 
     public SoundBuffer(float seconds)
         : this(FramesOf(seconds))
@@ -22,15 +28,77 @@ public sealed class SoundBuffer
     {
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
         _samples = new float[frames];
+        _length = frames;
     }
 
-    public int Length => _samples.Length;
+    private SoundBuffer(float[] storage, int frames)
+    {
+        _samples = storage;
+        _length = frames;
+        _rented = true;
+    }
 
-    public float Duration => _samples.Length / (float)SampleRate;
+    public int Length => _length;
 
-    public Span<float> Samples => _samples;
+    public float Duration => _length / (float)SampleRate;
 
-    public ref float this[int index] => ref _samples[index];
+    public Span<float> Samples => _samples.AsSpan(0, _length);
+
+    public ref float this[int index]
+    {
+        get
+        {
+            if ((uint)index >= (uint)_length)
+            {
+                throw new IndexOutOfRangeException();
+            }
+
+            return ref _samples[index];
+        }
+    }
+
+    /// <summary>
+    /// A silent scratch buffer of <paramref name="frames"/> frames over storage that the calling
+    /// thread reuses: long sounds are built from many intermediate buffers, and renting them keeps a
+    /// build's allocations to the few largest. Give it back with <see cref="Return"/> once it is no
+    /// longer read, and call <see cref="ReleaseScratch"/> when a build is over.
+    /// </summary>
+    public static SoundBuffer Rent(int frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        var pool = t_scratch ??= new List<float[]>();
+        var best = -1;
+        for (var i = 0; i < pool.Count; i++)
+        {
+            if (pool[i].Length >= frames && (best < 0 || pool[i].Length < pool[best].Length))
+            {
+                best = i;
+            }
+        }
+
+        if (best < 0)
+        {
+            return new SoundBuffer(new float[frames], frames);
+        }
+
+        var storage = pool[best];
+        pool.RemoveAt(best);
+        Array.Clear(storage, 0, frames);
+        return new SoundBuffer(storage, frames);
+    }
+
+    /// <summary>Hands a buffer from <see cref="Rent"/> back for reuse; it must not be used afterwards.</summary>
+    public static void Return(SoundBuffer buffer)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        if (buffer._rented)
+        {
+            (t_scratch ??= new List<float[]>()).Add(buffer._samples);
+        }
+    }
+
+    /// <summary>Lets go of the calling thread's scratch storage.</summary>
+    public static void ReleaseScratch() => t_scratch = null;
 
     /// <summary>Sample frames in <paramref name="seconds"/> at the mix rate.</summary>
     public static int FramesOf(float seconds) => (int)MathF.Round(Math.Max(0f, seconds) * SampleRate);
@@ -91,7 +159,7 @@ public sealed class SoundBuffer
     public SoundBuffer ApplyEnvelope(Envelope envelope, float hold = 0f, float start = 0f)
     {
         var first = FramesOf(start);
-        for (var i = 0; i < _samples.Length; i++)
+        for (var i = 0; i < _length; i++)
         {
             _samples[i] *= envelope.Evaluate((i - first) / (float)SampleRate, hold);
         }
@@ -107,7 +175,7 @@ public sealed class SoundBuffer
     public SoundBuffer ApplyFilter(FilterType type, Sweep cutoff, float q = 0.7071f)
     {
         var filter = new BiquadFilter(type, cutoff.At(0f), q);
-        for (var i = 0; i < _samples.Length; i++)
+        for (var i = 0; i < _length; i++)
         {
             // Every 16 samples (a third of a millisecond) is smooth for any sweep a sound needs.
             if ((i & 15) == 0 && i > 0 && cutoff.From != cutoff.To)
@@ -125,7 +193,7 @@ public sealed class SoundBuffer
     public SoundBuffer ApplyOnePole(bool highPass, Sweep cutoff)
     {
         var filter = new OnePoleFilter(highPass, cutoff.At(0f));
-        for (var i = 0; i < _samples.Length; i++)
+        for (var i = 0; i < _length; i++)
         {
             if (cutoff.From != cutoff.To)
             {
@@ -141,7 +209,7 @@ public sealed class SoundBuffer
     /// <summary>Soft saturation (<see cref="Distortion.SoftClip"/>).</summary>
     public SoundBuffer ApplyDistortion(float drive)
     {
-        for (var i = 0; i < _samples.Length; i++)
+        for (var i = 0; i < _length; i++)
         {
             _samples[i] = Distortion.SoftClip(_samples[i], drive);
         }
@@ -151,7 +219,7 @@ public sealed class SoundBuffer
 
     public SoundBuffer ApplyHardClip(float threshold)
     {
-        for (var i = 0; i < _samples.Length; i++)
+        for (var i = 0; i < _length; i++)
         {
             _samples[i] = Distortion.HardClip(_samples[i], threshold);
         }
@@ -161,7 +229,7 @@ public sealed class SoundBuffer
 
     public SoundBuffer ApplyFold(float gain)
     {
-        for (var i = 0; i < _samples.Length; i++)
+        for (var i = 0; i < _length; i++)
         {
             _samples[i] = Distortion.Fold(_samples[i], gain);
         }
@@ -173,7 +241,7 @@ public sealed class SoundBuffer
     public SoundBuffer ApplyBitcrush(int bits, int hold = 1)
     {
         var held = 0f;
-        for (var i = 0; i < _samples.Length; i++)
+        for (var i = 0; i < _length; i++)
         {
             if (i % Math.Max(1, hold) == 0)
             {
@@ -190,7 +258,7 @@ public sealed class SoundBuffer
     public SoundBuffer ApplyEcho(float delaySeconds, float feedback, float mix)
     {
         var echo = new Echo(delaySeconds, feedback, mix);
-        for (var i = 0; i < _samples.Length; i++)
+        for (var i = 0; i < _length; i++)
         {
             _samples[i] = echo.Process(_samples[i]);
         }
@@ -202,7 +270,7 @@ public sealed class SoundBuffer
     public SoundBuffer ApplyReverb(float roomSize, float damping, float wet)
     {
         var reverb = new Reverb(roomSize, damping, wet);
-        for (var i = 0; i < _samples.Length; i++)
+        for (var i = 0; i < _length; i++)
         {
             _samples[i] = reverb.Process(_samples[i]);
         }
@@ -214,7 +282,7 @@ public sealed class SoundBuffer
     public SoundBuffer ApplyTremolo(float rate, float depth)
     {
         depth = Math.Clamp(depth, 0f, 1f);
-        for (var i = 0; i < _samples.Length; i++)
+        for (var i = 0; i < _length; i++)
         {
             var wave = 0.5f + (0.5f * MathF.Sin(2f * MathF.PI * rate * i / SampleRate));
             _samples[i] *= 1f - (depth * wave);
@@ -225,7 +293,7 @@ public sealed class SoundBuffer
 
     public SoundBuffer ApplyGain(float gain)
     {
-        for (var i = 0; i < _samples.Length; i++)
+        for (var i = 0; i < _length; i++)
         {
             _samples[i] *= gain;
         }
@@ -236,16 +304,16 @@ public sealed class SoundBuffer
     /// <summary>Straight fades at both ends, in seconds (a few milliseconds take the click off a cut).</summary>
     public SoundBuffer ApplyFades(float fadeIn, float fadeOut)
     {
-        var inFrames = Math.Min(FramesOf(fadeIn), _samples.Length);
+        var inFrames = Math.Min(FramesOf(fadeIn), _length);
         for (var i = 0; i < inFrames; i++)
         {
             _samples[i] *= i / (float)inFrames;
         }
 
-        var outFrames = Math.Min(FramesOf(fadeOut), _samples.Length);
+        var outFrames = Math.Min(FramesOf(fadeOut), _length);
         for (var i = 0; i < outFrames; i++)
         {
-            _samples[_samples.Length - 1 - i] *= i / (float)outFrames;
+            _samples[_length - 1 - i] *= i / (float)outFrames;
         }
 
         return this;
@@ -266,7 +334,7 @@ public sealed class SoundBuffer
     {
         ArgumentNullException.ThrowIfNull(other);
         var from = Math.Max(0, offset);
-        var to = Math.Min(_samples.Length, offset + other.Length);
+        var to = Math.Min(_length, offset + other.Length);
         for (var i = from; i < to; i++)
         {
             _samples[i] += other._samples[i - offset] * gain;
@@ -278,7 +346,7 @@ public sealed class SoundBuffer
     public float Peak()
     {
         var peak = 0f;
-        for (var i = 0; i < _samples.Length; i++)
+        for (var i = 0; i < _length; i++)
         {
             peak = Math.Max(peak, Math.Abs(_samples[i]));
         }
@@ -288,24 +356,24 @@ public sealed class SoundBuffer
 
     public float Rms()
     {
-        if (_samples.Length == 0)
+        if (_length == 0)
         {
             return 0f;
         }
 
         var sum = 0.0;
-        for (var i = 0; i < _samples.Length; i++)
+        for (var i = 0; i < _length; i++)
         {
             sum += _samples[i] * (double)_samples[i];
         }
 
-        return (float)Math.Sqrt(sum / _samples.Length);
+        return (float)Math.Sqrt(sum / _length);
     }
 
     /// <summary>A mono clip of the buffer, clamped to -1..1.</summary>
     public AudioClip ToClip(string name)
     {
-        var samples = new float[_samples.Length];
+        var samples = new float[_length];
         for (var i = 0; i < samples.Length; i++)
         {
             samples[i] = Clean(_samples[i]);
@@ -318,8 +386,8 @@ public sealed class SoundBuffer
 
     private (int From, int To) Range(float start, float duration)
     {
-        var from = Math.Min(FramesOf(start), _samples.Length);
-        var to = Math.Min(from + FramesOf(duration), _samples.Length);
+        var from = Math.Min(FramesOf(start), _length);
+        var to = Math.Min(from + FramesOf(duration), _length);
         return (from, to);
     }
 }

@@ -53,7 +53,7 @@ public sealed class StepSequencer
         var stepFrames = StepSeconds * SoundBuffer.SampleRate;
         var totalSteps = Steps * loops;
         var length = (int)MathF.Round(stepFrames * totalSteps);
-        var work = new SoundBuffer(length + SoundBuffer.FramesOf(tailSeconds));
+        var work = SoundBuffer.Rent(length + SoundBuffer.FramesOf(tailSeconds));
         foreach (var track in _tracks)
         {
             var steps = track.Steps;
@@ -78,7 +78,7 @@ public sealed class StepSequencer
             }
         }
 
-        var result = new SoundBuffer(length);
+        var result = SoundBuffer.Rent(length);
         work.Samples[..length].CopyTo(result.Samples);
         if (seamless)
         {
@@ -89,6 +89,7 @@ public sealed class StepSequencer
             }
         }
 
+        SoundBuffer.Return(work);
         return result;
     }
 

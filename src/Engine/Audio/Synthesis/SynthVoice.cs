@@ -30,9 +30,20 @@ public sealed class SynthVoice
     public float Gain { get; init; } = 0.5f;
 
     /// <summary>Renders one note into a buffer of its own (its length is the envelope's).</summary>
-    public SoundBuffer Render(NoteEvent note)
+    public SoundBuffer Render(NoteEvent note) => RenderInto(new SoundBuffer(FramesOf(note)), note);
+
+    /// <summary>The <see cref="Instrument"/> of this voice.</summary>
+    public void Play(SoundBuffer target, int startFrame, NoteEvent note)
     {
-        var buffer = new SoundBuffer(Envelope.Length(note.Hold) + 0.01f);
+        var buffer = RenderInto(SoundBuffer.Rent(FramesOf(note)), note);
+        target.MixAt(buffer, startFrame);
+        SoundBuffer.Return(buffer);
+    }
+
+    private int FramesOf(NoteEvent note) => SoundBuffer.FramesOf(Envelope.Length(note.Hold) + 0.01f);
+
+    private SoundBuffer RenderInto(SoundBuffer buffer, NoteEvent note)
+    {
         var hz = note.Frequency;
         if (Detune == 0f)
         {
@@ -50,7 +61,4 @@ public sealed class SynthVoice
             .ApplyEnvelope(Envelope, note.Hold)
             .ApplyGain(Gain * note.Velocity);
     }
-
-    /// <summary>The <see cref="Instrument"/> of this voice.</summary>
-    public void Play(SoundBuffer target, int startFrame, NoteEvent note) => target.MixAt(Render(note), startFrame);
 }

@@ -3,6 +3,7 @@ using Engine.Hosting;
 using KvFramework;
 using KvFramework.Data;
 using KvFramework.Economy;
+using KvFramework.Services.RemoteConfig;
 using Zarnock.Content.Catalogue;
 using Zarnock.Profile;
 
@@ -34,6 +35,9 @@ public static class AppTemplate
             ?? throw new CatalogueException($"App: the default weapon \"{DefaultWeaponId}\" is not a weapon of the catalogue.");
         var coins = catalogue.FindItem(SoftCurrencyId) as CurrencyItemData
             ?? throw new CatalogueException($"App: the soft currency \"{SoftCurrencyId}\" is not a currency of the catalogue.");
+
+        // The configuration before everything that reads it: its cache is loaded when it wakes.
+        RemoteConfig.Initialize();
 
         // The inventory and the store come first: the application reads and connects them when it wakes.
         root.AddComponent<Inventory>().Data = catalogue.Inventory;

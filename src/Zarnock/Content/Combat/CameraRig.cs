@@ -14,7 +14,7 @@ public sealed class CameraRig
     public static readonly Vector3 ShoulderOffset = new(0.85f, 0.05f, -3.1f);
 
     // The camera is pushed in by the level's solid geometry, never by characters.
-    public const int WallLayers = (1 << LayerMask.Default) | (1 << LayerMask.Ground);
+    public const int WallLayers = (1 << LayerMask.Default) | (1 << GameLayers.Ground);
 
     private CameraRig(TPSCamera camera, Camera view, Transform lookAt, Transform scopeParent)
     {

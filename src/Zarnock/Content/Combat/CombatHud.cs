@@ -61,8 +61,13 @@ public sealed class CombatHud
         reload._reloadUI = hint;
 
         hud.ScopeOverlay = BuildScopeOverlay(canvas.Transform);
-        hud.Paused = BuildPause(canvas.Transform);
-        hud.Completed = BuildEnd(canvas.Transform);
+
+        // The pause and end screens lie over everything the level adds to the HUD later (the touch controls too).
+        var screens = new GameObject("Screens Canvas").AddComponent<Canvas>();
+        screens.SortOrder = canvas.SortOrder + 1;
+        screens.RectTransform.Stretch();
+        hud.Paused = BuildPause(screens.Transform);
+        hud.Completed = BuildEnd(screens.Transform);
         return hud;
     }
 
@@ -111,10 +116,10 @@ public sealed class CombatHud
 
     private static UIGamePaused BuildPause(Transform parent)
     {
-        var screen = Box(parent, "Pause Screen", new Vector2(0.5f), Vector2.Zero, new Vector2(1920f, 1080f), new Vector2(0.5f), new Color(0.03f, 0.04f, 0.06f, 0.78f));
+        var screen = Overlay(parent, "Pause Screen", new Color(0.03f, 0.04f, 0.06f, 0.78f));
         var paused = screen.AddComponent<UIGamePaused>();
         Label(screen.Transform, "Title", LocalizationTable.Current.Get("pauseTitle"), 110, new Vector2(0f, 260f), new Vector2(1200f, 140f), TextAnchor.MiddleCenter, Accent, new Vector2(0.5f));
-        Button(screen.Transform, "Continue", LocalizationTable.Current.Get("pauseContinue"), new Vector2(0f, 40f), paused.OnContinue);
+        paused._defaultButton = Button(screen.Transform, "Continue", LocalizationTable.Current.Get("pauseContinue"), new Vector2(0f, 40f), paused.OnContinue);
         Button(screen.Transform, "Replay", LocalizationTable.Current.Get("pauseRestart"), new Vector2(0f, -110f), paused.OnReplay);
         Button(screen.Transform, "Home", LocalizationTable.Current.Get("pauseMap"), new Vector2(0f, -260f), paused.OnHome);
         screen.SetActive(false);
@@ -123,12 +128,12 @@ public sealed class CombatHud
 
     private static UIGameCompleted BuildEnd(Transform parent)
     {
-        var screen = Box(parent, "End Screen", new Vector2(0.5f), Vector2.Zero, new Vector2(1920f, 1080f), new Vector2(0.5f), new Color(0.03f, 0.04f, 0.06f, 0.82f));
+        var screen = Overlay(parent, "End Screen", new Color(0.03f, 0.04f, 0.06f, 0.82f));
         var end = screen.AddComponent<UIGameCompleted>();
         end._title = Label(screen.Transform, "Title", "", 110, new Vector2(0f, 280f), new Vector2(1600f, 140f), TextAnchor.MiddleCenter, Accent, new Vector2(0.5f));
         end._details = Label(screen.Transform, "Details", "", 52, new Vector2(0f, 150f), new Vector2(1600f, 80f), TextAnchor.MiddleCenter, Color.White, new Vector2(0.5f));
         end._nextButton = Button(screen.Transform, "Next", LocalizationTable.Current.Get("endNext"), new Vector2(0f, 0f), end.OnNext).GameObject;
-        Button(screen.Transform, "Replay", LocalizationTable.Current.Get("endReplay"), new Vector2(0f, -150f), end.OnReplay);
+        end._replayButton = Button(screen.Transform, "Replay", LocalizationTable.Current.Get("endReplay"), new Vector2(0f, -150f), end.OnReplay);
         Button(screen.Transform, "Home", LocalizationTable.Current.Get("endMap"), new Vector2(0f, -300f), end.OnHome);
         screen.SetActive(false);
         return end;
@@ -136,12 +141,18 @@ public sealed class CombatHud
 
     private static Button Button(Transform parent, string name, string caption, Vector2 position, Action onClick)
     {
-        var go = Box(parent, name, new Vector2(0.5f), position, new Vector2(460f, 120f), new Vector2(0.5f), Accent);
-        var button = go.AddComponent<Button>();
-        button.TargetGraphic = go.GetComponent<Image>();
+        var button = HudWidgets.Button(parent, name, new Vector2(0.5f), new Vector2(0.5f), position, new Vector2(460f, 120f), Accent);
         button.OnClick.AddListener(onClick);
-        Label(go.Transform, name + " Label", caption, 52, Vector2.Zero, new Vector2(460f, 120f), TextAnchor.MiddleCenter, new Color(0.08f, 0.1f, 0.13f), new Vector2(0.5f));
+        Label(button.Transform, name + " Label", caption, 52, Vector2.Zero, new Vector2(460f, 120f), TextAnchor.MiddleCenter, new Color(0.08f, 0.1f, 0.13f), new Vector2(0.5f));
         return button;
+    }
+
+    /// <summary>A screen over the whole window, whatever its shape, that keeps the pointer from the play below.</summary>
+    private static GameObject Overlay(Transform parent, string name, Color color)
+    {
+        var cover = HudWidgets.Cover(parent, name, color);
+        cover.RaycastTarget = true;
+        return cover.GameObject;
     }
 
     private static GameObject Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot, Color color)

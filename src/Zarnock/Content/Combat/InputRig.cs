@@ -13,7 +13,7 @@ namespace Zarnock.Content.Combat;
 public static class InputRig
 {
     // The aim ray passes the player (the camera looks past its shoulder) and the bullets in flight.
-    public const int AimLayers = Physics.DefaultRaycastLayers & ~(1 << LayerMask.Player) & ~(1 << LayerMask.Bullet);
+    public const int AimLayers = Physics.DefaultRaycastLayers & ~(1 << GameLayers.Player) & ~(1 << GameLayers.Bullet);
 
     private static readonly Color s_button = new(0.08f, 0.1f, 0.13f, 0.55f);
     private static readonly Color s_fire = new(0.75f, 0.18f, 0.12f, 0.7f);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
-using Engine.Localization;
 using Engine.Audio;
 using Engine.Input;
+using Engine.Localization;
 using Engine.Navigation;
 using Engine.Rendering;
 using Engine.UI;
@@ -160,19 +160,19 @@ public static class CombatRig
 
     private static void PowerupButton(Transform play, string caption, string id, KeyCode key, Vector2 position)
     {
-        var box = HudWidgets.Box(play, caption + " Button", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), position, new Vector2(220f, 90f), s_panel);
-        var go = box.GameObject;
+        var click = HudWidgets.Button(play, caption + " Button", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), position, new Vector2(220f, 90f), s_panel);
+        // Pressed in the middle of play: it must not keep the focus, or the next Space (a jump) would press it again.
+        click.Focusable = false;
+        var go = click.GameObject;
         go.SetActive(false);
-        box.RaycastTarget = true;
         var button = go.AddComponent<UIPowerupButton>();
         button._powerupData = App.Inventory?.Find(id) as PowerupData;
         button._key = key;
-        HudWidgets.Label(box.Transform, caption + " Caption", "[" + key + "] " + (button._powerupData?.Title ?? caption).ToUpperInvariant(), 26, new Vector2(-20f, 0f), new Vector2(170f, 40f), TextAnchor.MiddleLeft, s_accent);
-        button._powerupCount = HudWidgets.Label(box.Transform, caption + " Count", "0", 40, new Vector2(80f, 0f), new Vector2(60f, 60f), TextAnchor.MiddleCenter, Color.White);
-        var plus = HudWidgets.Label(box.Transform, caption + " Plus", "+", 40, new Vector2(80f, 0f), new Vector2(60f, 60f), TextAnchor.MiddleCenter, s_accent);
+        HudWidgets.Label(go.Transform, caption + " Caption", "[" + key + "] " + (button._powerupData?.Title ?? caption).ToUpperInvariant(), 26, new Vector2(-20f, 0f), new Vector2(170f, 40f), TextAnchor.MiddleLeft, s_accent);
+        button._powerupCount = HudWidgets.Label(go.Transform, caption + " Count", "0", 40, new Vector2(60f, -12f), new Vector2(56f, 44f), TextAnchor.MiddleCenter, Color.White);
+        // A badge in the top right corner, clear of the count, inviting a purchase when none is left.
+        var plus = HudWidgets.Label(go.Transform, caption + " Plus", "+", 34, new Vector2(-2f, -2f), new Vector2(28f, 30f), TextAnchor.MiddleCenter, s_accent, Vector2.One);
         button._plusObject = plus.GameObject;
-        var click = go.AddComponent<Button>();
-        click.TargetGraphic = box;
         click.OnClick.AddListener(button.OnPressed);
         go.SetActive(true);
     }

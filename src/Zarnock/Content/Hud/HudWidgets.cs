@@ -8,6 +8,13 @@ namespace Zarnock.Content;
 /// <summary>Small builders for the combat HUD's rectangles, labels and bars.</summary>
 public static class HudWidgets
 {
+    private static readonly ColorBlock s_faceTints = new(
+        new Color(0.78f, 0.78f, 0.78f),
+        Color.White,
+        new Color(0.62f, 0.62f, 0.62f),
+        Color.White,
+        new Color(0.5f, 0.5f, 0.5f, 0.5f));
+
     public static RectTransform Node(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
         => Node(parent, name, anchor, anchor, pivot, position, size);
 
@@ -35,6 +42,21 @@ public static class HudWidgets
         var image = Box(parent, name, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero, color);
         image.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         return image;
+    }
+
+    /// <summary>
+    /// A button on a face of <paramref name="color"/>: the face is what the pointer hits (labels put on it
+    /// let the pointer through), and it dims when the button is neither hovered nor focused, so the focus
+    /// that Enter, Space and the gamepad's A press is always visible.
+    /// </summary>
+    public static Button Button(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color color)
+    {
+        var face = Box(parent, name, anchor, pivot, position, size, color);
+        face.RaycastTarget = true;
+        var button = face.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.Colors = s_faceTints;
+        return button;
     }
 
     public static Text Label(Transform parent, string name, string value, int size, Vector2 position, Vector2 box, TextAnchor alignment, Color color)

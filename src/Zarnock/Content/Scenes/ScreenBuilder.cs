@@ -40,13 +40,9 @@ internal static class ScreenBuilder
 
     public static Button Button(Transform parent, string name, string label, float y, Action onClick)
     {
-        var go = Child(parent, name, new Vector2(0f, y), new Vector2(420f, 120f));
-        var background = go.AddComponent<Image>();
-        background.Color = Accent;
-        var button = go.AddComponent<Button>();
-        button.TargetGraphic = background;
+        var button = HudWidgets.Button(parent, name, s_centre, s_centre, new Vector2(0f, y), new Vector2(420f, 120f), Accent);
         button.OnClick.AddListener(onClick);
-        Label(go.Transform, name + " Label", label, 56, 0f, Backdrop);
+        Label(button.Transform, name + " Label", label, 56, 0f, Backdrop);
         return button;
     }
 

@@ -1,25 +1,33 @@
 using Engine;
+using Engine.Audio;
 using Engine.Hosting;
 
 namespace Zarnock.Content.Sounds;
 
 /// <summary>
-/// Makes the host's sound set on a worker thread, so the first frames are not held up, and hands the
-/// clips to the infos on the main thread at the start of the first frame after it is done.
+/// Makes the host's sound set on a worker thread, so the first frames are not held up, and hands each
+/// clip to its info on the main thread at the start of the first frame after it exists: the short
+/// sounds a screen needs play long before the music is done.
 /// </summary>
 public sealed class GameSoundsLoader : HostSystem
 {
     public const string CacheFolderName = "SoundCache";
 
+    private static readonly TimeSpan ShutdownWait = TimeSpan.FromSeconds(30);
+
     // Clips are immutable, so all hosts of a process share one set: tests start many hosts and must
     // not make it again for each.
     private static readonly Lock s_gate = new();
     private static Task<SoundSetBuild>? s_shared;
+    private static AudioClip?[]? s_clips;
 
     private readonly IReadOnlyList<SoundRecipe> _recipes = SoundRecipes.All;
     private GameSounds? _sounds;
     private Task<SoundSetBuild>? _building;
+    private AudioClip?[] _arrived = [];
+    private int _handedOver;
     private bool _ready;
+    private bool _startedBuild;
 
     /// <summary>The infos (their clips may still be on the way); starts making them on first use.</summary>
     public GameSounds Sounds
@@ -47,8 +55,16 @@ public sealed class GameSoundsLoader : HostSystem
         var recipes = _recipes;
         lock (s_gate)
         {
-            s_shared ??= Task.Run(() => SoundCache.Build(recipes, cacheRoot));
+            if (s_shared == null)
+            {
+                var arrived = new AudioClip?[recipes.Count];
+                s_clips = arrived;
+                s_shared = Task.Run(() => SoundCache.Build(recipes, cacheRoot, SoundCache.CacheThreshold, (i, clip) => Volatile.Write(ref arrived[i], clip)));
+                _startedBuild = true;
+            }
+
             _building = s_shared;
+            _arrived = s_clips!;
         }
     }
 
@@ -61,9 +77,45 @@ public sealed class GameSoundsLoader : HostSystem
 
     protected override void BeginFrame()
     {
-        if (!_ready && _building is { IsCompleted: true } building)
+        if (_ready || _building == null)
         {
-            Publish(building.GetAwaiter().GetResult());
+            return;
+        }
+
+        if (_handedOver < _recipes.Count)
+        {
+            HandOverArrived();
+        }
+
+        if (_building.IsCompleted)
+        {
+            Publish(_building.GetAwaiter().GetResult());
+        }
+    }
+
+    /// <summary>
+    /// The set is written into this host's data folder while it is made: the host that started it
+    /// lets it finish before it goes, so no file is written into a folder whose owner has left.
+    /// </summary>
+    protected override void Shutdown()
+    {
+        if (_startedBuild && _building is { IsCompleted: false } building)
+        {
+            Log.Info("Sounds: finishing the sound set before quitting.");
+            Task.WhenAny(building, Task.Delay(ShutdownWait)).Wait();
+        }
+    }
+
+    private void HandOverArrived()
+    {
+        for (var i = 0; i < _recipes.Count; i++)
+        {
+            var info = _sounds![_recipes[i].Name];
+            if (info.Clip == null && Volatile.Read(ref _arrived[i]) is { } clip)
+            {
+                info.SetClip(clip);
+                _handedOver++;
+            }
         }
     }
 

@@ -42,13 +42,16 @@ internal sealed class Song
             .Render();
         if (effect != null)
         {
-            track = Seamless(track, effect);
+            var dry = track;
+            track = Seamless(dry, effect);
+            SoundBuffer.Return(dry);
         }
 
         // Equal-power pan with the centre at unity, so a sound keeps its loudness wherever it is placed.
         var angle = (Math.Clamp(pan, -1f, 1f) + 1f) * MathF.PI / 4f;
         _left.Mix(track, 0f, MathF.Cos(angle) * MathF.Sqrt(2f));
         _right.Mix(track, 0f, MathF.Sin(angle) * MathF.Sqrt(2f));
+        SoundBuffer.Return(track);
         return this;
     }
 
@@ -64,7 +67,10 @@ internal sealed class Song
             right.ApplyGain(peak / loudest);
         }
 
-        return SoundBuffer.ToStereoClip(name, left, right);
+        var clip = SoundBuffer.ToStereoClip(name, left, right);
+        SoundBuffer.Return(left);
+        SoundBuffer.Return(right);
+        return clip;
     }
 
     /// <summary>
@@ -73,11 +79,12 @@ internal sealed class Song
     /// </summary>
     private static SoundBuffer Seamless(SoundBuffer loop, Action<SoundBuffer> effect)
     {
-        var twice = new SoundBuffer(loop.Length * 2);
+        var twice = SoundBuffer.Rent(loop.Length * 2);
         twice.MixAt(loop, 0).MixAt(loop, loop.Length);
         effect(twice);
-        var result = new SoundBuffer(loop.Length);
+        var result = SoundBuffer.Rent(loop.Length);
         twice.Samples[loop.Length..].CopyTo(result.Samples);
+        SoundBuffer.Return(twice);
         return result;
     }
 }

@@ -1,32 +1,39 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Engine;
 using Engine.Audio;
+using Engine.Audio.Synthesis;
 
 namespace Zarnock.Content.Sounds;
 
 /// <summary>
-/// Makes the sound set: reads what the cache folder holds and synthesises the rest. When synthesis
-/// took longer than <see cref="CacheThreshold"/>, what was made is written to the cache for the next
-/// start. Every clip goes through the cache's WAV form, so a cached clip and a fresh one are the same.
-/// Runs on any thread: touches no host.
+/// Makes the sound set: reads what the cache folder holds and synthesises the rest, the recipes in
+/// their order (those a first frame needs come first). A clip whose making took longer than the
+/// threshold is written to the cache as soon as it is made, so an interrupted first start keeps
+/// what it made. Every clip goes through the cache's WAV form, so a cached clip and a fresh one are
+/// the same. Runs on any thread: touches no host.
 /// </summary>
 internal static class SoundCache
 {
     /// <summary>Raise when a recipe changes: the old files are then ignored and removed.</summary>
     public const int Version = 1;
 
-    public static readonly TimeSpan CacheThreshold = TimeSpan.FromMilliseconds(200);
+    /// <summary>Clips quicker to make than this are not worth a file.</summary>
+    public static readonly TimeSpan CacheThreshold = TimeSpan.FromMilliseconds(5);
 
     public static string VersionFolder(string cacheRoot) => Path.Combine(cacheRoot, "v" + Version);
 
     public static SoundSetBuild Build(IReadOnlyList<SoundRecipe> recipes, string cacheRoot) => Build(recipes, cacheRoot, CacheThreshold);
 
-    /// <summary>As <see cref="Build(IReadOnlyList{SoundRecipe}, string)"/>, caching when synthesis took longer than <paramref name="threshold"/>.</summary>
-    public static SoundSetBuild Build(IReadOnlyList<SoundRecipe> recipes, string cacheRoot, TimeSpan threshold)
+    /// <summary>
+    /// As <see cref="Build(IReadOnlyList{SoundRecipe}, string)"/>, caching the clips whose making took
+    /// longer than <paramref name="threshold"/>; <paramref name="made"/> receives each clip (by recipe
+    /// index) as soon as it exists, on the thread that made or read it.
+    /// </summary>
+    public static SoundSetBuild Build(IReadOnlyList<SoundRecipe> recipes, string cacheRoot, TimeSpan threshold, Action<int, AudioClip>? made = null)
     {
         var folder = VersionFolder(cacheRoot);
         var clips = new AudioClip?[recipes.Count];
-        var made = new byte[]?[recipes.Count];
         var problems = new List<string>();
         var missing = new List<int>();
         for (var i = 0; i < recipes.Count; i++)
@@ -41,6 +48,7 @@ internal static class SoundCache
             try
             {
                 clips[i] = WavReader.Read(path);
+                made?.Invoke(i, clips[i]!);
             }
             catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
             {
@@ -51,22 +59,32 @@ internal static class SoundCache
 
         var watch = Stopwatch.StartNew();
         var failures = new string?[recipes.Count];
+        var written = 0;
+        // One recipe at a time, in their order: the long pieces start at once, the short sounds fill the other threads.
         Parallel.ForEach(
-            missing,
+            Partitioner.Create(missing, EnumerablePartitionerOptions.NoBuffering),
             new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) },
             i =>
             {
+                var recipe = recipes[i];
                 try
                 {
-                    var recipe = recipes[i];
-                    using var wav = new MemoryStream();
-                    WavWriter.Write(wav, recipe.Build(recipe.Name));
-                    made[i] = wav.ToArray();
-                    clips[i] = WavReader.Read(made[i], recipe.Name);
+                    var started = Stopwatch.GetTimestamp();
+                    var wav = WavWriter.Encode(recipe.Build(recipe.Name));
+                    clips[i] = WavReader.Read(wav, recipe.Name);
+                    made?.Invoke(i, clips[i]!);
+                    if (Stopwatch.GetElapsedTime(started) > threshold && Write(folder, recipe.Name, wav, failures, i))
+                    {
+                        Interlocked.Increment(ref written);
+                    }
                 }
-                catch (Exception e)
+                catch (Exception e) when (e is not OutOfMemoryException)
                 {
-                    failures[i] = $"Sounds: \"{recipes[i].Name}\" could not be made: {e.Message}";
+                    failures[i] = $"Sounds: \"{recipe.Name}\" could not be made: {e.Message}";
+                }
+                finally
+                {
+                    SoundBuffer.ReleaseScratch();
                 }
             });
         watch.Stop();
@@ -78,33 +96,25 @@ internal static class SoundCache
             }
         }
 
-        var cached = missing.Count > 0 && watch.Elapsed > threshold && Write(folder, recipes, made, problems);
-        if (cached)
+        if (written > 0)
         {
             RemoveOldVersions(cacheRoot, folder, problems);
         }
 
-        return new SoundSetBuild(clips, recipes.Count - missing.Count, missing.Count, watch.Elapsed, cached, problems);
+        return new SoundSetBuild(clips, recipes.Count - missing.Count, missing.Count, watch.Elapsed, written > 0, problems);
     }
 
-    private static bool Write(string folder, IReadOnlyList<SoundRecipe> recipes, byte[]?[] made, List<string> problems)
+    private static bool Write(string folder, string name, byte[] wav, string?[] failures, int index)
     {
         try
         {
-            for (var i = 0; i < made.Length; i++)
-            {
-                if (made[i] is { } bytes)
-                {
-                    DurableFile.WriteAllBytes(PathOf(folder, recipes[i].Name), bytes);
-                }
-            }
-
+            DurableFile.WriteAllBytes(PathOf(folder, name), wav);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The game plays on with the sounds in memory; the next start makes them again.
-            problems.Add($"Sounds: the cache could not be written to \"{folder}\": {e.Message}");
+            // The game plays on with the sound in memory; the next start makes it again.
+            failures[index] = $"Sounds: \"{name}\" could not be written to the cache \"{folder}\": {e.Message}";
             return false;
         }
     }

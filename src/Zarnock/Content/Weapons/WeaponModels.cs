@@ -15,7 +15,7 @@ namespace Zarnock.Content.Weapons;
 public static class WeaponModels
 {
     // Bullets pass through the shooter and the markers of the level.
-    public const int BulletLayers = Physics.DefaultRaycastLayers & ~(1 << LayerMask.Player) & ~(1 << LayerMask.Bullet);
+    public const int BulletLayers = Physics.DefaultRaycastLayers & ~(1 << GameLayers.Player) & ~(1 << GameLayers.Bullet);
 
     private static readonly Material s_steel = new(new Color(0.16f, 0.17f, 0.19f), "Gun Steel") { Specular = 0.7f };
     private static readonly Material s_polymer = new(new Color(0.09f, 0.09f, 0.1f), "Gun Polymer") { Specular = 0.2f };

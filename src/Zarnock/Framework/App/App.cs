@@ -209,7 +209,23 @@ public sealed class App : AppBase<App>
         _appState = startState;
     }
 
-    public override void NewGame() => GetComponent<Inventory>()?.Initial();
+    public override void NewGame()
+    {
+        var inventory = GetComponent<Inventory>();
+        if (inventory == null)
+        {
+            return;
+        }
+
+        inventory.Initial();
+
+        // No save is loaded for a new game, so the powerups get here what a first load would grant;
+        // otherwise the first session would play without them and the grant would come with the next start.
+        foreach (var powerup in inventory.OfType<PowerupData>())
+        {
+            powerup.GrantFirstLoad();
+        }
+    }
 
     public void OnUserCurrencyChanged(int old, int amount) => SaveGame();
 

@@ -93,7 +93,8 @@ public abstract class PowerupData : ItemData, IBuyable
         BuyApplyChanged?.Invoke();
     }
 
-    protected override void LoadFrom(SaveObject saveObject, SaveDocument document)
+    /// <summary>Gives <see cref="FirstLoadGrant"/> once: on the first load of a save, or to a new game, which has none.</summary>
+    public void GrantFirstLoad()
     {
         if (!IsInitialized)
         {
@@ -101,4 +102,6 @@ public abstract class PowerupData : ItemData, IBuyable
             Initialized();
         }
     }
+
+    protected override void LoadFrom(SaveObject saveObject, SaveDocument document) => GrantFirstLoad();
 }

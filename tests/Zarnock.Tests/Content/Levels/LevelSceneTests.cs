@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
-using Engine.Rendering;
 using Zarnock.Combat;
 using Zarnock.Content.Levels;
 using Zarnock.Tests.Game.Combat;

@@ -57,6 +57,22 @@ public sealed class SoundCacheTests : IDisposable
         AssertSame(made.Clips, read.Clips);
     }
 
+    // A first start cut short kept nothing: the cache was written only once the whole set was made.
+    [Fact]
+    public void EachClipIsHandedOverAndCachedAsSoonAsItIsMadeEvenWhenAnotherFails()
+    {
+        var recipes = new List<SoundRecipe>(s_recipes) { new("broken", 1f, _ => throw new InvalidOperationException("no such sound")) };
+        var arrived = new AudioClip?[recipes.Count];
+
+        var build = SoundCache.Build(recipes, _root, TimeSpan.Zero, (i, clip) => arrived[i] = clip);
+
+        Assert.Contains(build.Problems, p => p.Contains("broken", StringComparison.Ordinal));
+        Assert.Null(arrived[^1]);
+        AssertSame(build.Clips[..^1], arrived[..^1]);
+        var read = SoundCache.Build(s_recipes, _root, TimeSpan.MaxValue);
+        Assert.Equal((3, 0), (read.FromCache, read.Generated));
+    }
+
     private static void AssertSame(AudioClip?[] expected, AudioClip?[] actual)
     {
         Assert.Equal(expected.Length, actual.Length);

@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Hosting;
-using KvFramework;
 using Zarnock.Content;
 
 namespace Zarnock.Tests.Framework.App;
@@ -15,7 +14,11 @@ internal static class AppFixture
     public static readonly string[] Scenes = [AppTemplate.MenuScene, AppTemplate.LoadingScene, "Outpost", "Harbor", "Downtown"];
 
     /// <summary>A host whose every frame runs exactly one fixed step, the application's write cycle.</summary>
-    public static TestHost NewHost(Action<HostOptions>? configure = null) => new(FixedStep, configure);
+    public static TestHost NewHost(Action<HostOptions>? configure = null) => new(FixedStep, options =>
+    {
+        GameIdentity.Apply(options);
+        configure?.Invoke(options);
+    });
 
     public static string SavePath(TestHost host) => Path.Combine(host.DataFolder, "savegame.bin");
 

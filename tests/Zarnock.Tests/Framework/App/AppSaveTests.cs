@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Hosting;
 using KvFramework;
 using KvFramework.Data;
 using KvFramework.Economy;
@@ -20,6 +19,7 @@ public sealed class AppSaveTests
         Assert.True(App.Loaded);
         Assert.Equal(500, App.User!.SoftCurrency);
         Assert.Equal(1, App.Inventory!.Find(AppTemplate.DefaultWeaponId)!.Amount);
+        Assert.All(App.Inventory.OfType<PowerupData>(), powerup => Assert.Equal(PowerupData.FirstLoadGrant, powerup.Amount));
         Assert.True(App.Dirty);
         Assert.False(File.Exists(AppFixture.SavePath(host)));
 
@@ -56,6 +56,9 @@ public sealed class AppSaveTests
         Assert.Equal("Harbor", user.Regions.Selected!.SceneName);
         Assert.Equal(12, user.Regions.Selected.SelecetdLevel);
         Assert.Equal(created.Ticks / TimeSpan.TicksPerMillisecond, user.CreationDateTime.Ticks / TimeSpan.TicksPerMillisecond);
+
+        // Bug: the first session had no powerups and the grant came with the next start; it must come once.
+        Assert.All(App.Inventory.OfType<PowerupData>(), powerup => Assert.Equal(PowerupData.FirstLoadGrant, powerup.Amount));
     }
 
     [Fact]

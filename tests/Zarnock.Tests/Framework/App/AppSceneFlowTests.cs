@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Hosting;
 using KvFramework;
 using KvFramework.Save;
 using Zarnock.Content;

@@ -1,7 +1,5 @@
 using Engine;
-using Engine.Hosting;
 using Engine.Localization;
-using KvFramework;
 using KvFramework.Prefs;
 using KvFramework.Save;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Hosting;
 using Engine.Physics;
-using KvFramework;
 using KvFramework.Data;
 using Zarnock.Combat;
 using Zarnock.Content;

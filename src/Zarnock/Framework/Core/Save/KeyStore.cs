@@ -8,7 +8,10 @@ namespace KvFramework.Save;
 /// </summary>
 public sealed class KeyStore
 {
-    /// <summary>How deep objects and arrays may nest on reading; real saves stay a handful of levels deep.</summary>
+    /// <summary>
+    /// How deep objects and arrays may nest, the root counting as one; the writer refuses what the
+    /// reader would. Real saves stay a handful of levels deep.
+    /// </summary>
     internal const int MaxDepth = 64;
 
     private readonly List<string> _keys = new();
@@ -59,6 +62,7 @@ public sealed class KeyStore
         return text;
     }
 
+    /// <exception cref="InvalidDataException">The value is nested deeper than <see cref="MaxDepth"/>.</exception>
     internal void Enter()
     {
         if (++_depth > MaxDepth)

@@ -27,10 +27,13 @@ public sealed class SaveArray : SaveValue, IEnumerable<SaveValue>
     public override void WriteBinary(BinaryWriter writer, KeyStore keyStore)
     {
         writer.Write(_items.Count);
+        keyStore.Enter();
         foreach (var item in _items)
         {
             SaveBinary.WriteValue(writer, item, keyStore);
         }
+
+        keyStore.Exit();
     }
 
     public override void ReadBinary(BinaryReader reader, KeyStore keyStore)

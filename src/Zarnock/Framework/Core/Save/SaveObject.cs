@@ -63,11 +63,14 @@ public sealed class SaveObject : SaveValue, IEnumerable<KeyValuePair<string, Sav
     public override void WriteBinary(BinaryWriter writer, KeyStore keyStore)
     {
         writer.Write(_items.Count);
+        keyStore.Enter();
         foreach (var pair in _items)
         {
             SaveBinary.WriteString(writer, keyStore.Add(pair.Key));
             SaveBinary.WriteValue(writer, pair.Value, keyStore);
         }
+
+        keyStore.Exit();
     }
 
     public override void ReadBinary(BinaryReader reader, KeyStore keyStore)

@@ -39,6 +39,24 @@ public sealed class FrameworkSettings
     /// <summary>Package names reported as installed on a platform without a package manager.</summary>
     public IReadOnlyList<string> InstalledPackages { get; private set; } = [];
 
+    /// <summary>Address of the hosted configuration database (scheme, host and path); empty for none.</summary>
+    public string RemoteConfigUrl { get; private set; } = "";
+
+    /// <summary>Password of the cached configuration file.</summary>
+    public string RemoteConfigSecret { get; private set; } = "";
+
+    /// <summary>Address of the cross-promotion manifest server; empty for none.</summary>
+    public string CrossPromotionServerUrl { get; private set; } = "";
+
+    /// <summary>Basic credentials of the manifest server, "user:password".</summary>
+    public string CrossPromotionAuth { get; private set; } = "";
+
+    /// <summary>Address the analytics events are posted to; empty for none.</summary>
+    public string AnalyticsUrl { get; private set; } = "";
+
+    /// <summary>Where crash reports are sent; empty to keep them as files in the data folder.</summary>
+    public string CrashReportDsn { get; private set; } = "";
+
     /// <summary>The settings of the running game's resources, read once per resources folder.</summary>
     public static FrameworkSettings Current
     {
@@ -110,6 +128,24 @@ public sealed class FrameworkSettings
                 case nameof(InstalledPackages):
                     InstalledPackages = Strings(value);
                     break;
+                case nameof(RemoteConfigUrl):
+                    RemoteConfigUrl = value.GetString() ?? "";
+                    break;
+                case nameof(RemoteConfigSecret):
+                    RemoteConfigSecret = value.GetString() ?? "";
+                    break;
+                case nameof(CrossPromotionServerUrl):
+                    CrossPromotionServerUrl = value.GetString() ?? "";
+                    break;
+                case nameof(CrossPromotionAuth):
+                    CrossPromotionAuth = value.GetString() ?? "";
+                    break;
+                case nameof(AnalyticsUrl):
+                    AnalyticsUrl = value.GetString() ?? "";
+                    break;
+                case nameof(CrashReportDsn):
+                    CrashReportDsn = value.GetString() ?? "";
+                    break;
             }
         }
     }
@@ -121,6 +157,12 @@ public sealed class FrameworkSettings
         KeychainKey = environment("ZARNOCK_KEYCHAIN_KEY") is { Length: > 0 } keychain ? keychain : KeychainKey;
         NtpServers = List(environment("ZARNOCK_NTP_SERVERS")) ?? NtpServers;
         InstalledPackages = List(environment("ZARNOCK_INSTALLED_PACKAGES")) ?? InstalledPackages;
+        RemoteConfigUrl = environment("ZARNOCK_REMOTE_CONFIG_URL") ?? RemoteConfigUrl;
+        RemoteConfigSecret = environment("ZARNOCK_REMOTE_CONFIG_SECRET") ?? RemoteConfigSecret;
+        CrossPromotionServerUrl = environment("ZARNOCK_CROSS_PROMOTION_SERVER_URL") ?? CrossPromotionServerUrl;
+        CrossPromotionAuth = environment("ZARNOCK_CROSS_PROMOTION_AUTH") ?? CrossPromotionAuth;
+        AnalyticsUrl = environment("ZARNOCK_ANALYTICS_URL") ?? AnalyticsUrl;
+        CrashReportDsn = environment("ZARNOCK_CRASH_REPORT_DSN") ?? CrashReportDsn;
         if (environment("ZARNOCK_NTP_PORT") is { Length: > 0 } port)
         {
             if (int.TryParse(port, NumberStyles.None, CultureInfo.InvariantCulture, out var p) && p is > 0 and <= 65535)

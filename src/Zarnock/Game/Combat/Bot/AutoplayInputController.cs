@@ -15,7 +15,7 @@ namespace Zarnock.Combat;
 /// </summary>
 public sealed class AutoplayInputController : InputController
 {
-    public const int SightLayers = Physics.DefaultRaycastLayers & ~((1 << LayerMask.Player) | (1 << LayerMask.Bullet) | (1 << LayerMask.IgnoreRaycast));
+    public const int SightLayers = Physics.DefaultRaycastLayers & ~((1 << GameLayers.Player) | (1 << GameLayers.Bullet) | (1 << LayerMask.IgnoreRaycast));
 
     private const float ScanInterval = 0.2f;
     private const float TurnRate = 420f;
@@ -159,6 +159,9 @@ public sealed class AutoplayInputController : InputController
 
     private void Scan()
     {
+        // FindAll appends: the lists hold this scan's targets only.
+        _hitBoxes.Clear();
+        _zones.Clear();
         Host.Current.Scenes.FindAll(_hitBoxes, includeInactive: false);
         Host.Current.Scenes.FindAll(_zones, includeInactive: false);
         // Sight is tested from the muzzle: a hit box seen from the eyes alone may be one the gun cannot reach.

@@ -14,7 +14,7 @@ namespace Zarnock.Combat;
 /// </summary>
 public sealed class AIAgent : Behaviour
 {
-    public const int SightMask = ~((1 << LayerMask.Player) | (1 << LayerMask.Enemy) | (1 << LayerMask.EnemyBase) | (1 << LayerMask.HitBox) | (1 << LayerMask.Bullet) | (1 << LayerMask.IgnoreRaycast));
+    public const int SightMask = ~((1 << GameLayers.Player) | (1 << GameLayers.Enemy) | (1 << GameLayers.EnemyBase) | (1 << GameLayers.HitBox) | (1 << GameLayers.Bullet) | (1 << LayerMask.IgnoreRaycast));
 
     private const float SenseInterval = 0.15f;
     private const float AlarmRadius = 35f;
@@ -69,6 +69,9 @@ public sealed class AIAgent : Behaviour
     public bool SeesTarget => _sees;
 
     public bool IsCrouched => _crouched;
+
+    /// <summary>The cover point the agent holds or runs to, or null while it fights in the open.</summary>
+    public Vector3? CoverPoint => _hasCover ? _cover : null;
 
     public float DistanceToTarget => _target != null ? Vector3.Distance(Transform.Position, _target.Transform.Position) : float.PositiveInfinity;
 

@@ -28,6 +28,9 @@ public sealed class AIWeapon : Behaviour
 
     public int Rounds => _rounds;
 
+    /// <summary>Rounds fired since the weapon was made.</summary>
+    public int ShotsFired { get; private set; }
+
     protected override void Awake() => _rounds = _magazine;
 
     /// <summary>Fires one round toward <paramref name="point"/>, bent by up to <paramref name="spreadDegrees"/>.</summary>
@@ -50,6 +53,7 @@ public sealed class AIWeapon : Behaviour
         var pitch = (Engine.Random.Value - 0.5f) * 2f * spreadDegrees;
         var rotation = QuaternionEx.LookRotation(Vector3.Normalize(direction)) * QuaternionEx.Euler(pitch, yaw, 0f);
         PoolManager.Spawn<EnemyBullet>(_bulletTemplate, origin, rotation).Launch(Transform);
+        ShotsFired++;
         _muzzleFlash?.Play();
         if (_fireSound != null && App.AudioEnabled)
         {

@@ -31,12 +31,13 @@ public sealed class PlayerDamageImage : Behaviour
 
     protected override void Awake()
     {
-        _color = _image?.Color ?? Color.White;
         _onDamaged = (_, source) => StartEffect(source);
     }
 
     protected override void Start()
     {
+        // The authored tint is read here, not in Awake: builders assign the image after adding this component.
+        _color = _image?.Color ?? Color.White;
         _hp = GameObject.FindWithTag("Player")?.GetComponent<PlayerHP>();
         if (_hp != null)
         {

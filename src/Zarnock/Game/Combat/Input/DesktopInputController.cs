@@ -142,7 +142,7 @@ public sealed class DesktopInputController : InputController
         VerticalCarMovementVar = Input.GetAxis(Input.VerticalAxis);
         IsBrakePressed = Input.GetKey(_carBrakeKeyCode);
 
-        IsGameStoppedPressed = Input.GetKeyDown(_stopGameKeyCode);
+        IsGameStoppedPressed = IsStopPressed();
 
         if (Input.IsGamepadConnected(Pad))
         {
@@ -179,6 +179,8 @@ public sealed class DesktopInputController : InputController
         IsGrenadeThrow |= Input.GetGamepadButtonUp(Pad, GamepadButton.RightShoulder);
         IsUsePressed |= Input.GetGamepadButtonDown(Pad, GamepadButton.LeftShoulder);
         IsBrakePressed |= Input.GetGamepadButton(Pad, GamepadButton.South);
-        IsGameStoppedPressed |= Input.GetGamepadButtonDown(Pad, GamepadButton.Start);
     }
+
+    protected override bool IsStopPressed()
+        => Input.GetKeyDown(_stopGameKeyCode) || (Input.IsGamepadConnected(Pad) && Input.GetGamepadButtonDown(Pad, GamepadButton.Start));
 }

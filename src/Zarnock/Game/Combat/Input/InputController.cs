@@ -55,11 +55,19 @@ public abstract class InputController : Behaviour, IGrenadeThrowRequest
         {
             UpdateInputVariables();
         }
+        else
+        {
+            // A frozen source (paused, finished) still hears the pause control, so the same key resumes.
+            IsGameStoppedPressed = IsStopPressed();
+        }
     }
 
     protected virtual void SetupInput()
     {
     }
+
+    /// <summary>Whether the pause control went down this frame; read also while the source is frozen.</summary>
+    protected virtual bool IsStopPressed() => false;
 
     /// <summary>Clears the one-shot flags and casts the aim ray; concrete sources call this first.</summary>
     protected virtual void UpdateInputVariables()

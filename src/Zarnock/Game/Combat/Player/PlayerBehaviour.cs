@@ -22,7 +22,7 @@ public sealed class PlayerBehaviour : Behaviour
     private const float GrenadeForce = 4000f;
 
     // Casting from inside the player's own capsule would always report ground.
-    private const int GroundTestLayers = Physics.DefaultRaycastLayers & ~(1 << LayerMask.Player);
+    private const int GroundTestLayers = Physics.DefaultRaycastLayers & ~(1 << GameLayers.Player);
 
     public AnimationParameters _animationParameters = new();
     public PlayerWeaponSettings _weaponSettings = new();

@@ -11,6 +11,9 @@ public sealed class UIGameCompleted : Behaviour
     public Text? _details;
     public GameObject? _nextButton;
 
+    /// <summary>Focused when the screen opens on a loss or a time-out (a win focuses the next level).</summary>
+    public Selectable? _replayButton;
+
     public void Show()
     {
         GameObject.SetActive(true);
@@ -35,7 +38,10 @@ public sealed class UIGameCompleted : Behaviour
             _details.Value = LocalizationTable.Current.Format("endDetails", session.DeathEnemiesCount, session.TotalEnemiesCount, session.Reward);
         }
 
-        _nextButton?.SetActive(session.GameSubState == GameSubState.GAMECOMPLETED);
+        var won = session.GameSubState == GameSubState.GAMECOMPLETED;
+        _nextButton?.SetActive(won);
+        var focus = won ? _nextButton?.GetComponent<Selectable>() : _replayButton;
+        focus?.Select();
     }
 
     public void OnNext() => GameManager.Instance?.OnNext();

@@ -306,9 +306,16 @@ public sealed class GameManager : Behaviour
             RefreshTexts();
         }
 
-        if (_inputController != null && _inputController.IsGameStoppedPressed && GameState == GameState.PLAYING)
+        if (_inputController != null && _inputController.IsGameStoppedPressed)
         {
-            PauseGame();
+            if (GameState == GameState.PLAYING)
+            {
+                PauseGame();
+            }
+            else if (GameState == GameState.PAUSED)
+            {
+                ContinueGame();
+            }
         }
     }
 
@@ -458,6 +465,13 @@ public sealed class GameManager : Behaviour
         Time.TimeScale = 0f;
         GameState = GameState.PAUSED;
         OnGameStoppedEvent?.Invoke();
+    }
+
+    /// <summary>Closes the pause screen and plays on (its Continue button, or the pause control pressed again).</summary>
+    public void ContinueGame()
+    {
+        _pauseObject?.GameObject.SetActive(false);
+        ResumeGame();
     }
 
     public void ResumeGame()

@@ -76,4 +76,23 @@ public class FrameworkSettingsTests
         Assert.Equal(123, settings.NtpPort);
         Assert.Empty(settings.NtpServers);
     }
+
+    [Theory]
+    [InlineData("RemoteConfigUrl", "ZARNOCK_REMOTE_CONFIG_URL")]
+    [InlineData("RemoteConfigSecret", "ZARNOCK_REMOTE_CONFIG_SECRET")]
+    [InlineData("CrossPromotionServerUrl", "ZARNOCK_CROSS_PROMOTION_SERVER_URL")]
+    [InlineData("CrossPromotionAuth", "ZARNOCK_CROSS_PROMOTION_AUTH")]
+    [InlineData("AnalyticsUrl", "ZARNOCK_ANALYTICS_URL")]
+    [InlineData("CrashReportDsn", "ZARNOCK_CRASH_REPORT_DSN")]
+    public void EachServiceSettingIsEmptyInThePackageAndTakesItsVariable(string setting, string variable)
+    {
+        using var host = new TestHost();
+        var property = typeof(FrameworkSettings).GetProperty(setting)!;
+
+        var packaged = FrameworkSettings.Parse(File.ReadAllText(Path.Combine(Resources.Folder, "Settings.json")), _ => null);
+        var overridden = FrameworkSettings.Parse("{\"" + setting + "\": \"file\"}", v => v == variable ? "from-env" : null);
+
+        Assert.Equal("", property.GetValue(packaged));
+        Assert.Equal("from-env", property.GetValue(overridden));
+    }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
-using Zarnock.Combat;
 using Zarnock.Content.Combat;
 
 namespace Zarnock.Tests.Game.Combat.Camera;

@@ -51,6 +51,27 @@ public sealed class CombatRigTests
     }
 
     [Fact]
+    public void APowerupButtonsPlusBadgeNeverCoversItsCount()
+    {
+        // Bug: the "+" was drawn exactly over the count.
+        using var host = Level(out _, out _, out _);
+        foreach (var button in Engine.Object.FindObjectsOfType<UIPowerupButton>())
+        {
+            button._powerupData!.Amount = 0;
+        }
+
+        host.Step();
+        foreach (var button in Engine.Object.FindObjectsOfType<UIPowerupButton>())
+        {
+            Assert.True(button._plusObject!.ActiveSelf);
+            var plus = button._plusObject.GetComponent<RectTransform>()!.GetScreenRect();
+            var count = button._powerupCount!.RectTransform.GetScreenRect();
+            Assert.False(plus.Overlaps(count), plus + " " + count);
+            Assert.True(button.GetComponent<RectTransform>()!.GetScreenRect().Contains(plus.Center));
+        }
+    }
+
+    [Fact]
     public void An_agent_round_costs_the_player_health_and_one_sentry_walks_each_full_round_of_waypoints()
     {
         using var host = Level(out _, out var player, out _);

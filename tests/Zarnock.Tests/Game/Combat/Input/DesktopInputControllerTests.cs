@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Hosting;
 using Engine.Input;
-using Engine.Rendering;
 using Zarnock.Combat;
 using Zarnock.Content.Combat;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Hosting;
-using Zarnock.Combat;
 
 namespace Zarnock.Tests.Game.Combat.Radar;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Engine;
+using Engine.Animation;
 using Engine.Rendering;
 
-namespace Engine.Animation;
+namespace Zarnock.Content;
 
 /// <summary>
 /// Builds a humanoid skeleton of primitives under an object: bones as empty transforms in rest pose

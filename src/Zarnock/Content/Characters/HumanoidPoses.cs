@@ -1,7 +1,9 @@
 using System.Numerics;
+using Engine;
+using Engine.Animation;
 using B = Engine.Animation.HumanBodyBones;
 
-namespace Engine.Animation;
+namespace Zarnock.Content;
 
 /// <summary>
 /// Pose functions for <see cref="HumanoidRig"/> skeletons. Bone rotations are relative to the rest

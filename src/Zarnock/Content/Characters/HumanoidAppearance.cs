@@ -1,6 +1,6 @@
 using Engine.Rendering;
 
-namespace Engine.Animation;
+namespace Zarnock.Content;
 
 /// <summary>How a procedural humanoid looks: its colours and proportions.</summary>
 public sealed record HumanoidAppearance
