@@ -4,7 +4,6 @@ using Engine;
 using Engine.Localization;
 using Engine.UI;
 using KvFramework;
-using KvFramework.UI;
 using Zarnock.UI;
 
 namespace Zarnock.Content.Menu;

@@ -29,7 +29,7 @@ public static class KeyRebindingPage
             MenuWidgets.Label(row.Transform, "Caption", texts.Get(textKey), MenuTheme.BodyText, MenuWidgets.Left, new Vector2(24f, 0f), new Vector2(column * 0.42f, RowHeight), TextAnchor.MiddleLeft);
             MenuWidgets.Label(row.Transform, "Pad", pad, MenuTheme.SmallText, MenuWidgets.Right, new Vector2(-20f, 0f), new Vector2(90f, RowHeight), TextAnchor.MiddleCenter, MenuTheme.TextDim, bold: true);
             var key = MenuWidgets.Button(row.Transform, "Key", "", MenuWidgets.Right, new Vector2(-120f, 0f), new Vector2(column * 0.36f, RowHeight - 16f), null);
-            rebinding.AddRow(action, key.GetComponentInChildren<Text>()!, key);
+            rebinding.AddRow(action, key.GetComponentInChildren<Text>(includeInactive: true)!, key);
         }
 
         var message = MenuWidgets.Label(page.Transform, "Message", "", MenuTheme.BodyText, MenuWidgets.Bottom, new Vector2(0f, 4f), new Vector2(width - 640f, 60f), TextAnchor.MiddleCenter, MenuTheme.Accent);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Localization;
 using Engine.UI;
-using KvFramework;
 using Zarnock.Settings;
 using Zarnock.UI;
 
@@ -32,17 +31,21 @@ public static class OptionsPopup
         string[] titles = [texts.Get("optGeneral"), texts.Get("optDisplay"), texts.Get("optSound"), texts.Get("optControls")];
         var tabWidth = (width - (3f * MenuTheme.Gap)) / 4f;
         var pages = new GameObject[titles.Length];
+        Toggle? firstTab = null;
         for (var i = 0; i < titles.Length; i++)
         {
             var tab = MenuWidgets.Tab(body.Transform, "Tab " + i, titles[i], tabs, MenuWidgets.TopLeft, new Vector2(i * (tabWidth + MenuTheme.Gap), 0f), new Vector2(tabWidth, TabsHeight));
             pages[i] = MenuWidgets.Fill(pageArea.Transform, "Page " + i).GameObject;
             options.AddPage(pages[i], tab);
+            firstTab ??= tab;
         }
+
+        options.DefaultSelection = firstTab;
 
         // General: the four settings of the application, and the language.
         var general = pages[0].Transform;
-        var music = MenuWidgets.Switch(general, "Music", texts.Get("optMusic"), Row(0), width);
-        var audio = MenuWidgets.Switch(general, "Sound", texts.Get("optSoundEffects"), Row(1), width);
+        var music = MenuWidgets.Switch(general, "Music Switch", texts.Get("optMusic"), Row(0), width);
+        var audio = MenuWidgets.Switch(general, "Sound Switch", texts.Get("optSoundEffects"), Row(1), width);
         var autoFire = MenuWidgets.Switch(general, "Auto Fire", texts.Get("optAutoFire"), Row(2), width);
         var sensitivity = MenuWidgets.Slider(general, "Sensitivity", texts.Get("optAimSensitivity"), Row(3), width, 0.2f, 3f, out var sensitivityValue);
         sensitivity.OnValueChanged.AddListener(v => sensitivityValue.Value = v.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + "×");

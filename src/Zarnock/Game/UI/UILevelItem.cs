@@ -19,7 +19,6 @@ public sealed class UILevelItem : Behaviour
     private TweenAnimation? _tween;
     private RegionData? _data;
     private int _index = -1;
-    private ToggleGroup? _group;
 
     public event Action<RegionData, int>? OnSelectedLevel;
 
@@ -64,7 +63,6 @@ public sealed class UILevelItem : Behaviour
 
         _data = region;
         _index = index;
-        _group = group;
         if (_toggle != null)
         {
             _toggle.Group = group;

@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Input;
 using KvFramework;
-using KvFramework.UI;
 using Zarnock.UI;
 using static Zarnock.Tests.Game.UI.MenuFixture;
 
