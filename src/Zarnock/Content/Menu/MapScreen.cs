@@ -108,17 +108,16 @@ public static class MapScreen
         on.RaycastTarget = false;
         var label = MenuWidgets.Label(node.Transform, "Number", "", MenuTheme.BodyText, MenuWidgets.Top, new Vector2(0f, -14f), new Vector2(LevelCell.X, 50f), TextAnchor.MiddleCenter, MenuTheme.TextColor, bold: true);
 
-        // A padlock drawn from two shapes, and for open levels a small bar under the number.
-        var locked = MenuWidgets.Node(node.Transform, "Locked", MenuWidgets.Bottom, new Vector2(0f, 14f), new Vector2(44f, 48f)).GameObject;
-        var shackle = MenuWidgets.Node(locked.Transform, "Shackle", MenuWidgets.Top, Vector2.Zero, new Vector2(30f, 30f)).GameObject.AddComponent<Image>();
-        shackle.Texture = MenuTheme.RingTexture;
-        shackle.Type = ImageType.Sliced;
-        shackle.Border = MenuTheme.SliceBorder;
-        shackle.PixelsPerUnitMultiplier = 2f;
-        shackle.Color = MenuTheme.Locked;
-        shackle.RaycastTarget = false;
-        MenuWidgets.Panel(locked.Transform, "Body", MenuWidgets.Bottom, Vector2.Zero, new Vector2(44f, 30f), MenuTheme.Locked).PixelsPerUnitMultiplier = 2f;
-        var unlocked = MenuWidgets.Panel(node.Transform, "Unlocked", MenuWidgets.Bottom, new Vector2(0f, 22f), new Vector2(56f, 8f), MenuTheme.Accent).GameObject;
+        // A padlock for locked levels, a small bar under the number for open ones: one plain shape each.
+        var padlock = MenuWidgets.Node(node.Transform, "Locked", MenuWidgets.Bottom, new Vector2(0f, 14f), new Vector2(44f, 48f)).GameObject.AddComponent<Image>();
+        padlock.Texture = MenuTheme.PadlockTexture;
+        padlock.Color = MenuTheme.Locked;
+        padlock.RaycastTarget = false;
+        var locked = padlock.GameObject;
+        var bar = MenuWidgets.Node(node.Transform, "Unlocked", MenuWidgets.Bottom, new Vector2(0f, 22f), new Vector2(56f, 8f)).GameObject.AddComponent<Image>();
+        bar.Color = MenuTheme.Accent;
+        bar.RaycastTarget = false;
+        var unlocked = bar.GameObject;
 
         var toggle = node.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = background;

@@ -10,6 +10,8 @@ public sealed class UIHome : Behaviour
     private readonly List<UIPopupWindow?> _popups = new();
     private GameObject? _nativeZone;
     private bool _canshowNative = true;
+    private Action<UIPopupWindow>? _onPopupShown;
+    private Action<UIPopupWindow>? _onPopupDismissed;
 
     /// <summary>Where a native ad is laid out (an anchor the ads place their view in).</summary>
     public GameObject? NativeZone => _nativeZone;
@@ -33,13 +35,15 @@ public sealed class UIHome : Behaviour
 
     protected override void OnEnable()
     {
+        _onPopupShown ??= OnPopupShown;
+        _onPopupDismissed ??= OnPopupDismissed;
         ShowNative();
         for (var i = 0; i < _popups.Count; i++)
         {
             if (_popups[i] is { } popup)
             {
-                popup.OnWillShow += OnPopupShown;
-                popup.OnDismissed += OnPopupDismissed;
+                popup.OnWillShow += _onPopupShown;
+                popup.OnDismissed += _onPopupDismissed;
             }
         }
     }
@@ -53,8 +57,8 @@ public sealed class UIHome : Behaviour
         {
             if (_popups[i] is { } popup)
             {
-                popup.OnWillShow -= OnPopupShown;
-                popup.OnDismissed -= OnPopupDismissed;
+                popup.OnWillShow -= _onPopupShown;
+                popup.OnDismissed -= _onPopupDismissed;
             }
         }
     }

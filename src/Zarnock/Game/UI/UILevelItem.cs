@@ -68,6 +68,12 @@ public sealed class UILevelItem : Behaviour
             _toggle.Group = group;
         }
 
+        // The label changes only with the entry's region or index, so showing the grid again makes no text.
+        if (_lvlText != null)
+        {
+            _lvlText.Value = region.NumberString + "-" + (index + 1).ToString(CultureInfo.InvariantCulture);
+        }
+
         Refresh();
     }
 
@@ -119,11 +125,6 @@ public sealed class UILevelItem : Behaviour
         }
 
         GameObject.SetActive(true);
-        if (_lvlText != null)
-        {
-            _lvlText.Value = _data.NumberString + "-" + (_index + 1).ToString(CultureInfo.InvariantCulture);
-        }
-
         SetLocked(_data.CurrentLevel < _index);
         Selected = _data.SelecetdLevel == _index;
     }

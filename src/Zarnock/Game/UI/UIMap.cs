@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Tween;
@@ -29,6 +28,8 @@ public sealed class UIMap : Behaviour
 
     // Toggle groups switch entries on while they are filled; those are not the player's choices.
     private bool _filling;
+    private int _scrollFrame = -1;
+    private TweenHandle _scroll;
     private Action<RegionData>? _onRegionSelected;
     private Action<RegionData, int>? _onSelectedLevelChanged;
 
@@ -101,7 +102,8 @@ public sealed class UIMap : Behaviour
 
         _filling = false;
 
-        StartCoroutine(ScrollToCurrentLevel(_levelsScroll!, ScrollLayoutType.Grid, _selectedLevelIndex));
+        // One frame later, once the layout has placed the entries.
+        _scrollFrame = Time.FrameCount + 1;
     }
 
     /// <summary>Rebuilds the list of regions from the profile.</summary>
@@ -165,25 +167,25 @@ public sealed class UIMap : Behaviour
         UpdateUI();
     }
 
-    /// <summary>Scrolls a grid so that the row of <paramref name="index"/> is in view, once the layout is known.</summary>
-    public IEnumerator ScrollToCurrentLevel(ScrollRect scroll, ScrollLayoutType layout, int index)
+    /// <summary>Scrolls a grid so that the row of <paramref name="index"/> is in view (other layouts stay where they are).</summary>
+    public void ScrollToCurrentLevel(ScrollRect scroll, ScrollLayoutType layout, int index)
     {
-        if (layout != ScrollLayoutType.Grid)
-        {
-            yield break;
-        }
-
-        yield return null;
         var content = scroll.Content;
         var grid = content?.GetComponent<GridLayoutGroup>();
         var viewport = scroll.Viewport ?? scroll.GetComponent<RectTransform>();
-        if (content == null || grid == null || viewport == null)
+        if (layout != ScrollLayoutType.Grid || content == null || grid == null || viewport == null)
         {
-            yield break;
+            return;
         }
 
         var target = ScrollTarget(content.Rect.Width, content.Rect.Height, viewport.Rect.Height, grid, index);
-        Tweens.MoveAnchored(content, new Vector2(content.AnchoredPosition.X, target), ScrollDuration).SetUnscaled();
+        if (MathF.Abs(content.AnchoredPosition.Y - target) < 0.5f)
+        {
+            return;
+        }
+
+        _scroll.Kill();
+        _scroll = Tweens.MoveAnchored(content, new Vector2(content.AnchoredPosition.X, target), ScrollDuration).SetUnscaled();
     }
 
     /// <summary>How far down the grid is moved to show the row of <paramref name="index"/>.</summary>
@@ -220,6 +222,15 @@ public sealed class UIMap : Behaviour
         if (_started)
         {
             UpdateUI();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_scrollFrame >= 0 && Time.FrameCount >= _scrollFrame && _levelsScroll != null)
+        {
+            _scrollFrame = -1;
+            ScrollToCurrentLevel(_levelsScroll, ScrollLayoutType.Grid, _selectedLevelIndex);
         }
     }
 }

@@ -15,6 +15,7 @@ public sealed class UIRegionItem : Behaviour
     private Func<RegionData, Texture2D>? _thumbnails;
     private RegionData? _data;
     private ToggleGroup? _group;
+    private int _shownLevel = -1;
 
     public event Action<RegionData>? OnSelected;
 
@@ -52,6 +53,7 @@ public sealed class UIRegionItem : Behaviour
         }
 
         _data = region;
+        _shownLevel = -1;
         if (group != null)
         {
             _group = group;
@@ -77,14 +79,16 @@ public sealed class UIRegionItem : Behaviour
             return;
         }
 
-        if (_txtTitle != null)
+        if (_txtTitle != null && _shownLevel < 0)
         {
             _txtTitle.Value = _data.Title;
         }
 
-        if (_txtProgress != null)
+        // Only a change of progress makes a new text, so showing the map again allocates nothing.
+        if (_txtProgress != null && _shownLevel != _data.CurrentLevel)
         {
-            _txtProgress.Value = _data.CurrentLevelString + " / " + _data.TotalLevel;
+            _shownLevel = _data.CurrentLevel;
+            _txtProgress.Value = _data.CurrentLevelString + " / " + _data.TotalLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
         if (_imgThumbnail != null && _thumbnails != null)
