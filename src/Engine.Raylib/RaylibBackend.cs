@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Engine.Raylib.Platform;
 using Engine.Raylib.Rendering;
 using Engine.Rendering;
 using Raylib_cs;
@@ -25,6 +26,8 @@ public sealed class RaylibBackend : IBackend
     private readonly RaylibBackendOptions _options;
     private readonly IRaylibModule[] _modules;
     private SceneRenderer? _renderer;
+    private GpuRenderTargets? _targets;
+    private BuiltInCaptureFolder? _builtInCapture;
     private bool _started;
     private bool _screenshotRequested;
     private int _appliedFrameRate = -1;
@@ -75,19 +78,29 @@ public sealed class RaylibBackend : IBackend
             flags |= ConfigFlags.VSyncHint;
         }
 
+        var noDisplay = DisplayProbe.WhyNoDisplay();
+        if (noDisplay != null)
+        {
+            throw Unavailable(noDisplay);
+        }
+
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady())
         {
-            throw new InvalidOperationException("Cannot open a window: the game needs a display with OpenGL 3.3.");
+            throw Unavailable("the display has no OpenGL 3.3");
         }
+
+        _builtInCapture = new BuiltInCaptureFolder(host.Options.DataFolder);
+        _builtInCapture.Redirect();
 
         _started = true;
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(RaylibBackendOptions.MinimumWidth, RaylibBackendOptions.MinimumHeight);
         RaylibFonts.Folder = Path.Combine(host.Options.AssetsFolder, "Fonts");
         _renderer = new SceneRenderer();
+        _targets = new GpuRenderTargets();
         if (_options.Fullscreen)
         {
             RL.ToggleBorderlessWindowed();
@@ -99,6 +112,16 @@ public sealed class RaylibBackend : IBackend
         {
             _modules[i].Start(host);
         }
+    }
+
+    /// <summary>The reason goes to the log file only: the command line prints its own single line for the player.</summary>
+    private static WindowUnavailableException Unavailable(string reason)
+    {
+        var console = Log.ConsoleEnabled;
+        Log.ConsoleEnabled = false;
+        Log.Error("Window: cannot open a window: " + reason + ".");
+        Log.ConsoleEnabled = console;
+        return new WindowUnavailableException(reason);
     }
 
     public void PollEvents(Host host)
@@ -125,6 +148,7 @@ public sealed class RaylibBackend : IBackend
         if (RL.IsKeyPressed(KeyboardKey.F12))
         {
             _screenshotRequested = true;
+            _builtInCapture?.Empty();
         }
 
         for (var i = 0; i < _modules.Length; i++)
@@ -142,6 +166,7 @@ public sealed class RaylibBackend : IBackend
 
         ApplyFrameRate(host);
         RL.BeginDrawing();
+        DrawTargetCameras(host);
         var camera = Camera.Main;
         RL.ClearBackground(camera != null ? RaylibColors.ToRaylib(camera.BackgroundColor.WithAlpha(1f)) : Raylib_cs.Color.Black);
         if (camera != null)
@@ -172,10 +197,38 @@ public sealed class RaylibBackend : IBackend
             _modules[i].Dispose();
         }
 
+        _targets?.Dispose();
+        _targets = null;
         _renderer?.Dispose();
         _renderer = null;
         RaylibFonts.UnloadAll();
         RL.CloseWindow();
+        _builtInCapture?.Remove();
+    }
+
+    /// <summary>Every enabled camera with a target texture draws its picture first, without shadows or effects.</summary>
+    private void DrawTargetCameras(Host host)
+    {
+        var cameras = RenderRegistry.Of(host).Cameras;
+        var frame = host.Clock.FrameCount;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.TargetTexture is not { } target)
+            {
+                continue;
+            }
+
+            RL.BeginTextureMode(_targets!.Get(target, frame));
+            RL.ClearBackground(RaylibColors.ToRaylib(camera.BackgroundColor));
+            _renderer!.Draw(host, camera, [], shadows: false);
+            RL.EndTextureMode();
+        }
+
+        if (frame % 120 == 0)
+        {
+            _targets!.Prune(frame);
+        }
     }
 
     private void UpdateSize()

@@ -35,6 +35,7 @@ internal static class CommandLine
           --dump-config         print the configuration in effect, with its sources, as JSON
                                 and exit
           --help                show this text
+          --version             print the version and build number
 
         In the window: F11 or Alt+Enter toggles fullscreen, F12 saves a screenshot.
 
@@ -76,8 +77,12 @@ internal static class CommandLine
                     NoValue();
                     options = options with { Help = true };
                     break;
+                case "--version":
+                    NoValue();
+                    options = options with { Version = true };
+                    break;
                 case "--data-dir":
-                    options = options with { DataDir = NonEmpty(name, Value()) };
+                    options = options with { DataDir = Folder(name, Value()) };
                     break;
                 case "--windowed":
                     NoValue();
@@ -198,6 +203,9 @@ internal static class CommandLine
 
     private static string NonEmpty(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{name} needs a value.") : value;
+
+    private static string Folder(string name, string value) =>
+        File.Exists(NonEmpty(name, value)) ? throw new CommandLineException($"{name} {value} is a file, not a folder.") : value;
 
     private static int PositiveInteger(string name, string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0

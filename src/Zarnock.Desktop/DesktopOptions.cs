@@ -7,6 +7,9 @@ internal sealed record DesktopOptions
 {
     public bool Help { get; init; }
 
+    /// <summary>Print the product, version and build, and exit.</summary>
+    public bool Version { get; init; }
+
     public string? DataDir { get; init; }
 
     public bool Fullscreen { get; init; }

@@ -54,7 +54,7 @@ internal static class Inspector
     }
 
     private static Host Open(string dataFolder) =>
-        new(new HostOptions { DataFolder = dataFolder, WriteLogFile = false }, new HeadlessBackend());
+        new(GameIdentity.Apply(new HostOptions { DataFolder = dataFolder, WriteLogFile = false }), new HeadlessBackend());
 
     private static (SaveDocument? Document, string State) Read(string path, byte[] key)
     {

@@ -1,9 +1,12 @@
 using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Raylib.Audio;
+using Engine.Raylib.Diagnostics;
 using Engine.Raylib.Effects;
 using Engine.Raylib.Input;
 using Engine.Raylib.UI;
+using KvFramework;
+using KvFramework.Services.Notifications;
 using Zarnock.Combat;
 using Zarnock.Content;
 using Zarnock.Content.Combat;
@@ -21,8 +24,11 @@ internal static class Program
 
     private static int Main(string[] args) => Run(args, Console.Out, Console.Error, GameContent.Register);
 
-    /// <summary>Runs the command; <paramref name="registerContent"/> gives the host its scenes and templates.</summary>
-    internal static int Run(string[] args, TextWriter output, TextWriter error, Action<Host> registerContent)
+    /// <summary>
+    /// Runs the command; <paramref name="registerContent"/> gives the host its scenes and templates.
+    /// The assets are found beside the program (through any symbolic link to it), never in the working folder.
+    /// </summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter error, Action<Host> registerContent, string? assetsFolder = null)
     {
         DesktopOptions options;
         try
@@ -43,6 +49,14 @@ internal static class Program
             return 0;
         }
 
+        var assets = assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets");
+        var build = ProductVersion.Read(assets);
+        if (options.Version)
+        {
+            output.WriteLine(ProductVersion.Describe(build));
+            return 0;
+        }
+
         if (options.DumpSave || options.DumpConfig)
         {
             try
@@ -57,10 +71,18 @@ internal static class Program
             }
         }
 
-        var window = options.Headless ? null : new RaylibBackend(WindowOptions(options), Modules());
+        if (!Directory.Exists(assets))
+        {
+            error.WriteLine($"zarnock: the game's assets are missing: there is no folder {assets}.");
+            return ExitFailure;
+        }
+
+        var window = options.Headless ? null : new RaylibBackend(WindowOptions(options, ProductVersion.WindowTitle(build)), Modules());
+        ICrashReporter? crashReporter = null;
         try
         {
-            using var host = new Host(GameIdentity.Apply(new HostOptions { DataFolder = GameIdentity.ResolveDataFolder(options.DataDir), Seed = options.Seed }), (IBackend?)window ?? new HeadlessBackend());
+            using var host = new Host(GameIdentity.Apply(new HostOptions { DataFolder = GameIdentity.ResolveDataFolder(options.DataDir), AssetsFolder = assets, Seed = options.Seed }), (IBackend?)window ?? new HeadlessBackend());
+            crashReporter = CrashReporting.Install(host, window != null);
             registerContent(host);
             var frameStats = host.GetSystem<FrameStatistics>();
             using var printStats = new FrameStatsPrinter(options.FrameStats ? frameStats : null, output);
@@ -72,6 +94,8 @@ internal static class Program
             if (!host.SceneRegistry.Contains(scene))
             {
                 error.WriteLine($"zarnock: there is no scene \"{scene}\"; the scenes are {SceneNames(host)}.");
+                error.WriteLine();
+                error.Write(CommandLine.Usage);
                 return ExitUsage;
             }
 
@@ -94,8 +118,15 @@ internal static class Program
                 return Outcome(host, error);
             }
 
+            // Only a player's own window reminds them to come back; test and headless runs leave the desktop alone.
+            NotificationManager.Create();
             host.Run();
             return 0;
+        }
+        catch (WindowUnavailableException e)
+        {
+            error.WriteLine($"zarnock: {e.Message}; use --headless --frames N to run without one");
+            return ExitFailure;
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {
@@ -105,18 +136,20 @@ internal static class Program
         }
         catch (Exception e)
         {
-            error.WriteLine($"zarnock: {e}");
+            var report = crashReporter?.ReportFatal(e);
+            error.WriteLine($"zarnock: the game stopped on an unexpected error: {e.GetType().Name}: {e.Message}");
+            error.WriteLine(report != null ? $"zarnock: a crash report was written to {report}" : $"zarnock: {e}");
             return ExitFailure;
         }
     }
 
     /// <summary>The backend's modules, in the order they draw.</summary>
-    // Input first so that everything after it reads this frame's state; the UI paints last, on top.
-    private static IRaylibModule[] Modules() => [new RaylibInputModule(), new RaylibAudioModule(), new EffectsModule(), new UiPainterModule()];
+    // Input first so that everything after it reads this frame's state; the UI paints over the world, the F3 statistics over everything.
+    private static IRaylibModule[] Modules() => [new RaylibInputModule(), new RaylibAudioModule(), new EffectsModule(), new UiPainterModule(), new FrameStatsOverlayModule()];
 
-    private static RaylibBackendOptions WindowOptions(DesktopOptions options) => new()
+    private static RaylibBackendOptions WindowOptions(DesktopOptions options, string title) => new()
     {
-        Title = GameIdentity.ProductName,
+        Title = title,
         Width = options.Width,
         Height = options.Height,
         Fullscreen = options.Fullscreen,

@@ -55,6 +55,22 @@ public sealed class ProgramTests : IDisposable
 
         Assert.Equal(Program.ExitUsage, code);
         Assert.Contains("there is no scene \"Moon\"; the scenes are \"Sandbox\"", _error.ToString());
+        Assert.Contains("Usage: zarnock", _error.ToString());
+    }
+
+    [Fact]
+    public void ADataFolderThatIsAFileIsABadOption()
+    {
+        Directory.CreateDirectory(_dataDir);
+        var file = Path.Combine(_dataDir, "not-a-folder");
+        File.WriteAllText(file, "keep me");
+
+        var code = Run(GameContent.Register, "--headless", "--frames", "1", "--data-dir", file);
+
+        Assert.Equal(Program.ExitUsage, code);
+        Assert.Contains($"zarnock: --data-dir {file} is a file, not a folder.", _error.ToString());
+        Assert.Contains("Usage: zarnock", _error.ToString());
+        Assert.Equal("keep me", File.ReadAllText(file));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using StbImageSharp;
 using Zarnock.Content.Sandbox;
 
@@ -7,7 +6,6 @@ namespace Zarnock.Desktop.Tests;
 /// <summary>Opens the real window (in a child process, so GL never runs in the test's threads) and looks at the picture.</summary>
 public sealed class SandboxScreenshotTests : IDisposable
 {
-    private static readonly TimeSpan s_timeout = TimeSpan.FromMinutes(2);
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "zarnock-tests", Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -25,6 +23,9 @@ public sealed class SandboxScreenshotTests : IDisposable
         var (code, log) = RunGame("--scene", "Sandbox", "--screenshot", picture, "--after", "30", "--data-dir", Path.Combine(_folder, "data"));
 
         Assert.True(code == 0, $"zarnock exited with {code}:\n{log}");
+
+        // Without a sound card the game says so in one line; the sound library's own lookups stay quiet.
+        Assert.DoesNotContain("ALSA lib", log, StringComparison.Ordinal);
         var image = ImageResult.FromMemory(File.ReadAllBytes(picture), ColorComponents.RedGreenBlue);
         Assert.Equal((1280, 720), (image.Width, image.Height));
 
@@ -83,31 +84,7 @@ public sealed class SandboxScreenshotTests : IDisposable
 
     private static (int Code, string Log) RunGame(params string[] args)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Zarnock.Desktop.dll");
-        Assert.True(File.Exists(program), $"{program} is missing.");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        start.ArgumentList.Add(program);
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        start.Environment["DISPLAY"] = TestDisplay.Display;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(s_timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"zarnock did not finish within {s_timeout.TotalSeconds} s.");
-        }
-
-        return (process.ExitCode, output.Result + error.Result);
+        var (code, output, error) = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = TestDisplay.Display }, args);
+        return (code, output + error);
     }
 }

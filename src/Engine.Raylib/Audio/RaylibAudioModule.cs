@@ -33,7 +33,12 @@ public sealed class RaylibAudioModule(int bufferFrames = RaylibAudioModule.Defau
     {
         // The clock runs from boot whether or not there is a device.
         var system = host.GetSystem<AudioSystem>();
+
+        // A missing device is reported below in one line: the libraries' own messages about it are held back.
+        AlsaMessages.Silence();
+        SetTraceLogLevel(TraceLogLevel.Error);
         InitAudioDevice();
+        SetTraceLogLevel(TraceLogLevel.Warning);
         _deviceOpen = IsAudioDeviceReady();
         if (!_deviceOpen)
         {

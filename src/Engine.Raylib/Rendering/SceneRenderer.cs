@@ -64,7 +64,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Opaque instanced calls in the last frame drawn.</summary>
     public int DrawCalls { get; private set; }
 
-    public void Draw(Host host, Camera camera, IRaylibModule[] modules)
+    /// <summary>Draws the camera's view into the bound framebuffer; <paramref name="shadows"/> off skips the sun's shadow map.</summary>
+    public void Draw(Host host, Camera camera, IRaylibModule[] modules, bool shadows = true)
     {
         _frame++;
         var registry = RenderRegistry.Of(host);
@@ -72,7 +73,7 @@ internal sealed class SceneRenderer : IDisposable
         var forward = camera.Transform.Forward;
         var sun = registry.FindSun();
         Collect(registry, eye, ViewFrustum.Of(camera));
-        DrawShadows(sun, eye, forward);
+        DrawShadows(shadows ? sun : null, eye, forward);
 
         var view = new Camera3D(
             Handedness.ToRaylib(eye),

@@ -57,7 +57,19 @@ public sealed class UiPainterModule : IRaylibModule
             ApplyClip(command, height);
             if (command.Kind == UIDrawCommandKind.Triangles)
             {
-                DrawTriangles(vertices.Slice(command.FirstVertex, command.VertexCount), _textures.Get(command.Texture), height);
+                var texture = _textures.Get(command.Texture);
+                if (command.Texture is Engine.Rendering.RenderTexture)
+                {
+                    // A camera's picture goes in a batch of its own, and framebuffers are stored bottom
+                    // row first, the other way round from uploaded pixels.
+                    Rlgl.DrawRenderBatchActive();
+                    DrawTriangles(vertices.Slice(command.FirstVertex, command.VertexCount), texture, height, flipV: true);
+                    Rlgl.DrawRenderBatchActive();
+                }
+                else if (texture != 0)
+                {
+                    DrawTriangles(vertices.Slice(command.FirstVertex, command.VertexCount), texture, height, flipV: false);
+                }
             }
             else if (command.Text != null)
             {
@@ -78,7 +90,7 @@ public sealed class UiPainterModule : IRaylibModule
 
     public void Dispose() => _textures.Dispose();
 
-    private static void DrawTriangles(ReadOnlySpan<UIVertex> vertices, uint texture, int height)
+    private static void DrawTriangles(ReadOnlySpan<UIVertex> vertices, uint texture, int height, bool flipV)
     {
         // Raylib's batch takes up to a few thousand vertices at a time; feed it in chunks of whole triangles.
         const int Chunk = 3 * 512;
@@ -95,7 +107,7 @@ public sealed class UiPainterModule : IRaylibModule
                 ref readonly var v = ref vertices[i];
                 var c = v.Color;
                 Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Rlgl.TexCoord2f(v.Uv.X, flipV ? 1f - v.Uv.Y : v.Uv.Y);
                 Rlgl.Vertex2f(v.Position.X, height - v.Position.Y);
             }
 

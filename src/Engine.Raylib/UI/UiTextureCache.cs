@@ -1,4 +1,5 @@
 using Engine.Raylib.Rendering;
+using Engine.Rendering;
 using Raylib_cs;
 using Texture2D = Engine.Rendering.Texture2D;
 
@@ -12,7 +13,14 @@ internal sealed class UiTextureCache : IDisposable
     private readonly GpuTextures _textures = new(TextureWrap.Clamp);
     private int _frame;
 
-    public uint Get(Texture2D? texture) => texture == null ? Rlgl.GetTextureIdDefault() : _textures.Get(texture, _frame).Id;
+    /// <summary>The GPU texture to draw with: white for none, 0 for a camera picture not drawn yet.</summary>
+    public uint Get(Texture? texture) => texture switch
+    {
+        null => Rlgl.GetTextureIdDefault(),
+        Texture2D pixels => _textures.Get(pixels, _frame).Id,
+        RenderTexture picture => picture.NativeTextureId,
+        _ => Rlgl.GetTextureIdDefault(),
+    };
 
     /// <summary>Ends a frame: textures no canvas drew for a while are freed.</summary>
     public void EndFrame()

@@ -13,8 +13,11 @@ public sealed class FrameStatistics : HostSystem
     /// <summary>Frames left out after a scene is built (its Awake and Start work, first uploads).</summary>
     public const int SettleFrames = 2;
 
-    // One-microsecond buckets up to 100 ms; longer frames land in the last one (the maximum stays exact).
-    private const int Buckets = 100_000;
+    // One-microsecond buckets up to 100 ms, then one-millisecond buckets up to 10 s; longer frames land
+    // in the last one (the maximum stays exact).
+    private const int FineBuckets = 100_000;
+    private const int CoarseBuckets = 9_900;
+    private const int Buckets = FineBuckets + CoarseBuckets;
 
     private readonly int[] _histogram = new int[Buckets];
     private readonly int[] _gcAtStart = new int[3];
@@ -52,13 +55,18 @@ public sealed class FrameStatistics : HostSystem
         }
 
         var rank = (long)Math.Ceiling(Math.Clamp(fraction, 0.0, 1.0) * Frames);
+        if (rank >= Frames)
+        {
+            return MaxMicroseconds;
+        }
+
         long seen = 0;
         for (var i = 0; i < Buckets; i++)
         {
             seen += _histogram[i];
             if (seen >= rank && seen > 0)
             {
-                return i == Buckets - 1 ? MaxMicroseconds : i;
+                return i == Buckets - 1 ? MaxMicroseconds : Math.Min(MaxMicroseconds, MicrosecondsOf(i));
             }
         }
 
@@ -92,6 +100,12 @@ public sealed class FrameStatistics : HostSystem
             return;
         }
 
+        Record(micros, allocated);
+    }
+
+    /// <summary>Counts one frame of play.</summary>
+    internal void Record(long micros, long allocated)
+    {
         if (!_started)
         {
             _started = true;
@@ -105,6 +119,11 @@ public sealed class FrameStatistics : HostSystem
         AllocatedBytes += allocated;
         LastMicroseconds = micros;
         MaxMicroseconds = Math.Max(MaxMicroseconds, micros);
-        _histogram[Math.Min(micros, Buckets - 1)]++;
+        _histogram[BucketOf(micros)]++;
     }
+
+    private static int BucketOf(long micros) =>
+        micros < FineBuckets ? (int)micros : (int)Math.Min(Buckets - 1, FineBuckets + ((micros - FineBuckets) / 1000));
+
+    private static long MicrosecondsOf(int bucket) => bucket < FineBuckets ? bucket : FineBuckets + ((bucket - FineBuckets) * 1000L);
 }

@@ -567,6 +567,7 @@ public partial class Host : IDisposable
             }
 
             Backend.Dispose();
+            DropState();
             if (Options.WriteLogFile)
             {
                 Log.CloseFile();

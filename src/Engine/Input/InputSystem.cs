@@ -15,6 +15,9 @@ public sealed class InputSystem : HostSystem
     private CursorLockMode _lockState;
     private bool _discardDelta;
     private Vector2 _look;
+    private bool _synthetic;
+    private Vector2 _syntheticPosition;
+    private bool _syntheticDown;
 
     public InputSystem()
     {
@@ -60,9 +63,33 @@ public sealed class InputSystem : HostSystem
     /// <summary>The raw state with the first movement after a lock removed.</summary>
     public Vector2 MouseDelta { get; private set; }
 
+    /// <summary>Whether a synthetic pointer stands in for the mouse.</summary>
+    public bool HasSyntheticPointer => _synthetic;
+
+    /// <summary>
+    /// From the next frame on, the mouse is at <paramref name="position"/> (screen pixels, origin
+    /// bottom-left) with its left button <paramref name="down"/>, whatever the device says, until
+    /// <see cref="ClearSyntheticPointer"/>. Bots and tools work the UI through it as a player would.
+    /// </summary>
+    public void SetSyntheticPointer(Vector2 position, bool down)
+    {
+        _synthetic = true;
+        _syntheticPosition = position;
+        _syntheticDown = down;
+    }
+
+    public void ClearSyntheticPointer() => _synthetic = false;
+
     protected internal override void BeginFrame()
     {
         var state = Host.Input;
+        if (_synthetic)
+        {
+            state.MousePosition = _syntheticPosition;
+            state.MousePresent = true;
+            state.SetKey(KeyCode.Mouse0, _syntheticDown);
+        }
+
         var dt = Host.Clock.UnscaledDeltaTime;
         Horizontal.Advance(state, dt);
         Vertical.Advance(state, dt);

@@ -18,11 +18,6 @@ public static class Physics
 
     public const int IgnoreRaycastLayer = 1 << LayerMask.IgnoreRaycast;
 
-    [ThreadStatic] private static Host? t_host;
-    [ThreadStatic] private static PhysicsSystem? t_system;
-    [ThreadStatic] private static List<RaycastHit>? t_hits;
-    [ThreadStatic] private static List<Collider>? t_colliders;
-
     public static Vector3 Gravity
     {
         get => System.Gravity;
@@ -36,20 +31,9 @@ public static class Physics
         set => System.QueriesHitTriggers = value;
     }
 
-    private static PhysicsSystem System
-    {
-        get
-        {
-            var host = Host.Current;
-            if (!ReferenceEquals(host, t_host))
-            {
-                t_system = PhysicsSystem.Of(host);
-                t_host = host;
-            }
+    private static PhysicsSystem System => Current.System ??= PhysicsSystem.Of(Host.Current);
 
-            return t_system!;
-        }
-    }
+    private static QueryState Current => HostStatic<QueryState>.Get();
 
     /// <summary>The nearest collider along the ray; a collider that contains the origin is not reported.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
@@ -72,7 +56,7 @@ public static class Physics
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
-        var hits = t_hits ??= new List<RaycastHit>();
+        var hits = Current.Hits;
         System.RaycastAll(origin, direction, maxDistance, layerMask, queryTriggerInteraction, hits);
         var array = hits.ToArray();
         hits.Clear();
@@ -84,7 +68,7 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         ArgumentNullException.ThrowIfNull(results);
-        var hits = t_hits ??= new List<RaycastHit>();
+        var hits = Current.Hits;
         System.RaycastAll(origin, direction, maxDistance, layerMask, queryTriggerInteraction, hits);
         var count = Math.Min(hits.Count, results.Length);
         hits.CopyTo(0, results, 0, count);
@@ -109,7 +93,7 @@ public static class Physics
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
-        var colliders = t_colliders ??= new List<Collider>();
+        var colliders = Current.Colliders;
         System.OverlapSphere(position, radius, layerMask, queryTriggerInteraction, colliders, stopAtFirst: false);
         var array = colliders.ToArray();
         colliders.Clear();
@@ -120,7 +104,7 @@ public static class Physics
     public static bool CheckSphere(Vector3 position, float radius, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
-        var colliders = t_colliders ??= new List<Collider>();
+        var colliders = Current.Colliders;
         var found = System.OverlapSphere(position, radius, layerMask, queryTriggerInteraction, colliders, stopAtFirst: true) > 0;
         colliders.Clear();
         return found;
@@ -132,4 +116,14 @@ public static class Physics
 
     /// <summary>Pushes transforms moved by code into their bodies now instead of at the next fixed step.</summary>
     public static void SyncTransforms() => System.SyncTransforms();
+
+    /// <summary>The host's physics system and the scratch lists of the array-returning queries.</summary>
+    private sealed class QueryState
+    {
+        public PhysicsSystem? System;
+
+        public List<RaycastHit> Hits { get; } = new();
+
+        public List<Collider> Colliders { get; } = new();
+    }
 }

@@ -27,6 +27,9 @@ public sealed class Camera : Behaviour
 
     public Color FogColor { get; set; } = new(0.62f, 0.72f, 0.85f);
 
+    /// <summary>When set, the camera draws into this texture instead of the screen, before the screen's view.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
     /// <summary>The main camera, or null when no enabled camera is tagged "MainCamera".</summary>
     public static Camera? Main => RenderRegistry.Of(Host.Current).FindMainCamera();
 
@@ -38,6 +41,11 @@ public sealed class Camera : Behaviour
     {
         get
         {
+            if (TargetTexture is { } target)
+            {
+                return (float)target.Width / target.Height;
+            }
+
             var host = Host.Current;
             return host.ScreenHeight > 0 ? (float)host.ScreenWidth / host.ScreenHeight : 16f / 9f;
         }

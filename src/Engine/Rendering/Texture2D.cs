@@ -4,7 +4,7 @@ namespace Engine.Rendering;
 /// An image on the CPU side: width, height and RGBA pixels, rows from the top. The backend uploads
 /// it on first use and again after <see cref="Apply"/>.
 /// </summary>
-public sealed class Texture2D
+public sealed class Texture2D : Texture
 {
     public Texture2D(int width, int height)
         : this(width, height, new byte[checked(width * height * 4)])
@@ -25,11 +25,9 @@ public sealed class Texture2D
         Pixels = rgba;
     }
 
-    public int Width { get; }
+    public override int Width { get; }
 
-    public int Height { get; }
-
-    public string Name { get; set; } = "";
+    public override int Height { get; }
 
     /// <summary>RGBA bytes, four per pixel, row by row from the top.</summary>
     public byte[] Pixels { get; }

@@ -6,7 +6,8 @@ namespace Engine.UI;
 /// <summary>A texture drawn over the rectangle, with a chosen part of it (<see cref="UvRect"/>).</summary>
 public sealed class RawImage : Graphic
 {
-    public Texture2D? Texture { get; set; }
+    /// <summary>Pixels of the CPU side, or the picture a camera renders into.</summary>
+    public Texture? Texture { get; set; }
 
     /// <summary>The part of the texture shown, in normalised coordinates with the origin at its bottom left.</summary>
     public Rect UvRect { get; set; } = new(0f, 0f, 1f, 1f);

@@ -10,7 +10,7 @@ namespace Engine.UI;
 public struct UIDrawCommand
 {
     public UIDrawCommandKind Kind;
-    public Texture2D? Texture;
+    public Texture? Texture;
     public int FirstVertex;
     public int VertexCount;
     public Rect Clip;

@@ -54,7 +54,7 @@ public sealed class UIDrawList
     public bool IsVisible(Rect bounds) => !_clipped || (_clip.Overlaps(bounds) && !_clip.IsEmpty);
 
     /// <summary>Adds a quad (two triangles) with corners bottom-left, top-left, top-right, bottom-right.</summary>
-    public void AddQuad(Texture2D? texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 uvMin, Vector2 uvMax, Color color)
+    public void AddQuad(Texture? texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 uvMin, Vector2 uvMax, Color color)
     {
         // uvMin is the bottom-left texture coordinate and uvMax the top-right, both with v down from the top row.
         var first = Reserve(texture, 6);
@@ -71,7 +71,7 @@ public sealed class UIDrawList
         v[first + 5] = d;
     }
 
-    public void AddTriangle(Texture2D? texture, in UIVertex a, in UIVertex b, in UIVertex c)
+    public void AddTriangle(Texture? texture, in UIVertex a, in UIVertex b, in UIVertex c)
     {
         var first = Reserve(texture, 3);
         _vertices[first] = a;
@@ -95,7 +95,7 @@ public sealed class UIDrawList
     }
 
     /// <summary>Room for <paramref name="count"/> vertices, merged into the last command when texture and clip match.</summary>
-    private int Reserve(Texture2D? texture, int count)
+    private int Reserve(Texture? texture, int count)
     {
         if (VertexCount + count > _vertices.Length)
         {

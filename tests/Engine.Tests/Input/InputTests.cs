@@ -128,4 +128,34 @@ public class InputTests
         Assert.True(bindings.LoadJson("{\"Jump\": {\"keys\": [\"NoSuchKey\", \"K\", \"Count\"]}}"));
         Assert.Equal([KeyCode.K], bindings.Get("Jump").Keys);
     }
+
+    [Fact]
+    public void ASyntheticPointerClicksAButtonOverWhateverTheMouseSays()
+    {
+        using var host = new TestHost(backend: new HeadlessBackend(1920, 1080));
+        var canvas = new GameObject("Canvas").AddComponent<Engine.UI.Canvas>();
+        var go = new GameObject("Button");
+        go.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        go.AddComponent<Engine.UI.RectTransform>().Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(300f, 0f), new Vector2(200f, 100f));
+        go.AddComponent<Engine.UI.Image>();
+        var clicks = 0;
+        go.AddComponent<Engine.UI.Button>().OnClick.AddListener(() => clicks++);
+        host.Step();
+        var centre = go.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect().Center;
+        var system = host.GetSystem<InputSystem>();
+
+        host.Input.MousePosition = new Vector2(5f, 5f);
+        system.SetSyntheticPointer(centre, down: false);
+        host.Step();
+        system.SetSyntheticPointer(centre, down: true);
+        host.Step();
+        system.SetSyntheticPointer(centre, down: false);
+        host.Step();
+        system.ClearSyntheticPointer();
+        host.Input.MousePosition = new Vector2(5f, 5f);
+        host.Step();
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(new Vector2(5f, 5f), Engine.Input.Input.MousePosition);
+    }
 }

@@ -38,4 +38,15 @@ public sealed class CameraTests
         var closest = origin + (direction * Vector3.Dot(target - origin, direction));
         Assert.True(Vector3.Distance(closest, target) < 1e-3f);
     }
+
+    [Fact]
+    public void ACameraDrawingIntoATextureTakesTheTexturesShape()
+    {
+        using var host = new TestHost(backend: new HeadlessBackend(1920, 1080));
+        var camera = new GameObject("eye").AddComponent<Camera>();
+        camera.TargetTexture = new RenderTexture(256, 128);
+
+        Assert.Equal(2f, camera.Aspect);
+        Assert.Null(Camera.Main);
+    }
 }

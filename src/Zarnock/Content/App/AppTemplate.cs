@@ -3,6 +3,9 @@ using Engine.Hosting;
 using KvFramework;
 using KvFramework.Data;
 using KvFramework.Economy;
+using KvFramework.Services.Ads;
+using KvFramework.Services.Analytics;
+using KvFramework.Services.Notifications;
 using KvFramework.Services.RemoteConfig;
 using Zarnock.Content.Catalogue;
 using Zarnock.Profile;
@@ -38,10 +41,21 @@ public static class AppTemplate
 
         // The configuration before everything that reads it: its cache is loaded when it wakes.
         RemoteConfig.Initialize();
+        KvA.Initialze();
 
         // The inventory and the store come first: the application reads and connects them when it wakes.
         root.AddComponent<Inventory>().Data = catalogue.Inventory;
-        root.AddComponent<Store>();
+        root.AddComponent<Store>().Packs = catalogue.Packs;
+        // Before the application object, which loads the save: the paying-user flag read from it reaches the ads manager.
+        root.AddComponent<AdsController>();
+        root.AddComponent<LocalNotification>()._retentationMessages = RetentionMessages();
         root.AddComponent<App>().Author(new ProfileData(regions, defaultWeapon, coins), s_supportedLanguages, MenuScene, LoadingScene);
     }
+
+    private static GameNotification[] RetentionMessages() =>
+    [
+        new GameNotification { message = "notificationRetention1" },
+        new GameNotification { message = "notificationRetention2" },
+        new GameNotification { message = "notificationRetention3" },
+    ];
 }

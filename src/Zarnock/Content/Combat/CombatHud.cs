@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Localization;
 using Engine.Rendering;
+using Engine.Tween;
 using Engine.UI;
 using Zarnock.Combat;
 
@@ -88,27 +89,32 @@ public sealed class CombatHud
 
     private static Image Bar(Transform parent, string name, Vector2 size) => Box(parent, name, new Vector2(0.5f), Vector2.Zero, size, new Vector2(0.5f), Color.White).GetComponent<Image>()!;
 
-    // A dark surround with a round-ish window and fine cross lines, shown while a sniper scope is up.
+    // A dark surround with a round-ish window and fine cross lines, shown while a sniper scope is up. The
+    // window is fixed at the centre; the bands around it stretch, so the surround reaches every edge at any window shape.
     private static GameObject BuildScopeOverlay(Transform parent)
     {
+        const float halfWidth = 440f;
+        const float halfHeight = 540f;
         var black = new Color(0f, 0f, 0f, 1f);
         var overlay = HudWidgets.Node(parent, "Scope Overlay", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).GameObject;
-        Box(overlay.Transform, "Left Band", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(520f, 1080f), new Vector2(0f, 0.5f), black);
-        Box(overlay.Transform, "Right Band", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(520f, 1080f), new Vector2(1f, 0.5f), black);
+        HudWidgets.Box(overlay.Transform, "Left Band", Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(-halfWidth, 0f), black);
+        HudWidgets.Box(overlay.Transform, "Right Band", new Vector2(0.5f, 0f), Vector2.One, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(-halfWidth, 0f), black);
+        HudWidgets.Box(overlay.Transform, "Top Band", new Vector2(0f, 0.5f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, -halfHeight), black);
+        HudWidgets.Box(overlay.Transform, "Bottom Band", Vector2.Zero, new Vector2(1f, 0.5f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, -halfHeight), black);
         for (var i = 0; i < 6; i++)
         {
             // Corners cut in steps so the window reads as a circle.
             var inset = 90f * (6 - i) / 6f * (6 - i) / 6f * 4f;
             var height = 40f;
-            var y = 540f - (i * height) - (height / 2f);
-            Box(overlay.Transform, "Corner TL " + i, new Vector2(0f, 0.5f), new Vector2(520f, y), new Vector2(inset, height), new Vector2(0f, 0.5f), black);
-            Box(overlay.Transform, "Corner TR " + i, new Vector2(1f, 0.5f), new Vector2(-520f, y), new Vector2(inset, height), new Vector2(1f, 0.5f), black);
-            Box(overlay.Transform, "Corner BL " + i, new Vector2(0f, 0.5f), new Vector2(520f, -y), new Vector2(inset, height), new Vector2(0f, 0.5f), black);
-            Box(overlay.Transform, "Corner BR " + i, new Vector2(1f, 0.5f), new Vector2(-520f, -y), new Vector2(inset, height), new Vector2(1f, 0.5f), black);
+            var y = halfHeight - (i * height) - (height / 2f);
+            Box(overlay.Transform, "Corner TL " + i, new Vector2(0.5f), new Vector2(-halfWidth, y), new Vector2(inset, height), new Vector2(0f, 0.5f), black);
+            Box(overlay.Transform, "Corner TR " + i, new Vector2(0.5f), new Vector2(halfWidth, y), new Vector2(inset, height), new Vector2(1f, 0.5f), black);
+            Box(overlay.Transform, "Corner BL " + i, new Vector2(0.5f), new Vector2(-halfWidth, -y), new Vector2(inset, height), new Vector2(0f, 0.5f), black);
+            Box(overlay.Transform, "Corner BR " + i, new Vector2(0.5f), new Vector2(halfWidth, -y), new Vector2(inset, height), new Vector2(1f, 0.5f), black);
         }
 
-        Box(overlay.Transform, "Horizontal Line", new Vector2(0.5f), Vector2.Zero, new Vector2(880f, 2f), new Vector2(0.5f), black);
-        Box(overlay.Transform, "Vertical Line", new Vector2(0.5f), Vector2.Zero, new Vector2(2f, 1080f), new Vector2(0.5f), black);
+        Box(overlay.Transform, "Horizontal Line", new Vector2(0.5f), Vector2.Zero, new Vector2(2f * halfWidth, 2f), new Vector2(0.5f), black);
+        Box(overlay.Transform, "Vertical Line", new Vector2(0.5f), Vector2.Zero, new Vector2(2f, 2f * halfHeight), new Vector2(0.5f), black);
         Box(overlay.Transform, "Centre", new Vector2(0.5f), Vector2.Zero, new Vector2(6f, 6f), new Vector2(0.5f), new Color(0.9f, 0.1f, 0.1f));
         overlay.AddComponent<ScopeOverlay>();
         return overlay;
@@ -118,10 +124,21 @@ public sealed class CombatHud
     {
         var screen = Overlay(parent, "Pause Screen", new Color(0.03f, 0.04f, 0.06f, 0.78f));
         var paused = screen.AddComponent<UIGamePaused>();
-        Label(screen.Transform, "Title", LocalizationTable.Current.Get("pauseTitle"), 110, new Vector2(0f, 260f), new Vector2(1200f, 140f), TextAnchor.MiddleCenter, Accent, new Vector2(0.5f));
-        paused._defaultButton = Button(screen.Transform, "Continue", LocalizationTable.Current.Get("pauseContinue"), new Vector2(0f, 40f), paused.OnContinue);
-        Button(screen.Transform, "Replay", LocalizationTable.Current.Get("pauseRestart"), new Vector2(0f, -110f), paused.OnReplay);
-        Button(screen.Transform, "Home", LocalizationTable.Current.Get("pauseMap"), new Vector2(0f, -260f), paused.OnHome);
+        var text = LocalizationTable.Current;
+        Label(screen.Transform, "Title", text.Get("pauseTitle"), 110, new Vector2(0f, 330f), new Vector2(1200f, 140f), TextAnchor.MiddleCenter, Accent, new Vector2(0.5f));
+        paused._togMusic = HudWidgets.Toggle(screen.Transform, "Music", text.Get("pauseMusic"), new Vector2(-340f, 150f), Accent);
+        paused._togAudio = HudWidgets.Toggle(screen.Transform, "Sound", text.Get("pauseSound"), new Vector2(-340f, 50f), Accent);
+        paused._togAutoFire = HudWidgets.Toggle(screen.Transform, "Auto Fire", text.Get("pauseAutoFire"), new Vector2(-340f, -50f), Accent);
+        paused._sensitivity = HudWidgets.Slider(screen.Transform, "Sensitivity", text.Get("pauseSensitivity"), new Vector2(-340f, -170f), Accent, 0.2f, 2f);
+        paused._defaultButton = Button(screen.Transform, "Continue", text.Get("pauseContinue"), new Vector2(380f, 130f), paused.OnBtnContinue);
+        Button(screen.Transform, "Replay", text.Get("pauseRestart"), new Vector2(380f, -20f), paused.OnBtnReplay);
+        Button(screen.Transform, "Home", text.Get("pauseMap"), new Vector2(380f, -170f), paused.OnBtnHome);
+
+        // Fades in and out in real time: the level is stopped while the screen shows.
+        var group = screen.AddComponent<CanvasGroup>();
+        var tween = screen.AddComponent<TweenAnimation>();
+        tween.AddFade(group, 0f, 1f, 0.15f);
+        paused._tween = tween;
         screen.SetActive(false);
         return paused;
     }

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Engine;
+using Engine.Hosting;
 using Engine.Localization;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
-using KvFramework;
 using Zarnock.Combat;
 
 namespace Zarnock.Content.Combat;

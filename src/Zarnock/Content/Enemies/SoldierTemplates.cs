@@ -79,6 +79,13 @@ public static class SoldierTemplates
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.Cube;
         renderer.Material = s_gunMetal;
+
+        // The carbine falls off at death, so it has a body of its own (kinematic in the hand until then);
+        // it is out of the way of shots and sight rays like other loose props.
+        gun.Layer = LayerMask.IgnoreRaycast;
+        model.Layer = LayerMask.IgnoreRaycast;
+        model.AddComponent<BoxCollider>();
+        gun.AddComponent<Rigidbody>().Mass = 3f;
         var muzzle = new GameObject("Muzzle").Transform;
         muzzle.SetParent(gun.Transform, worldPositionStays: false);
         muzzle.LocalPosition = new Vector3(0f, 0.02f, 0.68f);

@@ -5,6 +5,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 using Zarnock.Combat;
+using Zarnock.Content.Weapons;
 
 namespace Zarnock.Content;
 
@@ -42,10 +43,7 @@ public static class HudTemplates
     /// <summary>The grenade: a small heavy body, its fuse label, and the effect and sound it leaves behind.</summary>
     public static readonly Template Grenade = new("Grenade", go =>
     {
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Sphere;
-        renderer.Material = new Material(new Color(0.22f, 0.27f, 0.16f), "Grenade");
-        go.Transform.LocalScale = new Vector3(0.12f, 0.14f, 0.12f);
+        PowerupModels.GrenadeLook(go);
         go.AddComponent<SphereCollider>().Radius = 0.5f;
         go.Layer = LayerMask.IgnoreRaycast;
         // The throw is one physics step of the player's throwing force; this mass makes it leave the hand at about 13 m/s.

@@ -29,8 +29,12 @@ public static class HudWidgets
     }
 
     public static Image Box(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color color)
+        => Box(parent, name, anchor, anchor, pivot, position, size, color);
+
+    /// <summary>A box stretched between two anchors; the pointer passes through it.</summary>
+    public static Image Box(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size, Color color)
     {
-        var image = Node(parent, name, anchor, pivot, position, size).GameObject.AddComponent<Image>();
+        var image = Node(parent, name, anchorMin, anchorMax, pivot, position, size).GameObject.AddComponent<Image>();
         image.Color = color;
         image.RaycastTarget = false;
         return image;
@@ -38,11 +42,7 @@ public static class HudWidgets
 
     /// <summary>A box filling its parent, for overlays that cover the whole screen.</summary>
     public static Image Cover(Transform parent, string name, Color color)
-    {
-        var image = Box(parent, name, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero, color);
-        image.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        return image;
-    }
+        => Box(parent, name, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero, color);
 
     /// <summary>
     /// A button on a face of <paramref name="color"/>: the face is what the pointer hits (labels put on it
@@ -85,5 +85,44 @@ public static class HudWidgets
         slider.FillRect = fillImage.RectTransform;
         slider.Interactable = false;
         return slider;
+    }
+
+    /// <summary>A switch: a box that fills with <paramref name="mark"/> while on, and its caption to the right.</summary>
+    public static Toggle Toggle(Transform parent, string name, string caption, Vector2 position, Color mark)
+    {
+        var row = Node(parent, name, new Vector2(0.5f), new Vector2(0.5f), position, new Vector2(560f, 72f));
+        var box = Box(row.Transform, name + " Box", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(72f, 72f), new Color(0.05f, 0.06f, 0.08f, 0.9f));
+        box.RaycastTarget = true;
+        var check = Box(box.Transform, name + " Mark", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(48f, 48f), mark);
+        var toggle = box.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = box;
+        toggle.Graphic = check;
+        Label(row.Transform, name + " Caption", caption, 40, new Vector2(100f, 0f), new Vector2(460f, 72f), TextAnchor.MiddleLeft, Color.White, new Vector2(0f, 0.5f));
+        return toggle;
+    }
+
+    /// <summary>A slider the pointer drags, with its caption above.</summary>
+    public static Slider Slider(Transform parent, string name, string caption, Vector2 position, Color fill, float min, float max)
+    {
+        var row = Node(parent, name, new Vector2(0.5f), new Vector2(0.5f), position, new Vector2(560f, 110f));
+        Label(row.Transform, name + " Caption", caption, 36, new Vector2(0f, 0f), new Vector2(560f, 44f), TextAnchor.MiddleLeft, Color.White, new Vector2(0f, 1f));
+        var slider = Bar(row.Transform, name + " Bar", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(560f, 44f), fill);
+        slider.GetComponent<Image>()!.RaycastTarget = true;
+        slider.Interactable = true;
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        return slider;
+    }
+
+    /// <summary>A filled button with a centred caption, placed from the middle of its parent.</summary>
+    public static Button Button(Transform parent, string name, string caption, Vector2 position, Vector2 size, Color fill, Color ink, Action onClick)
+    {
+        var image = Box(parent, name, new Vector2(0.5f), new Vector2(0.5f), position, size, fill);
+        image.RaycastTarget = true;
+        var button = image.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(onClick);
+        Label(image.Transform, name + " Label", caption, (int)Math.Min(size.Y * 0.45f, 52f), Vector2.Zero, size, TextAnchor.MiddleCenter, ink);
+        return button;
     }
 }

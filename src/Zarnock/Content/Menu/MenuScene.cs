@@ -52,7 +52,7 @@ public static class MenuScene
 
         var home = HomeScreen.Build(screens.Transform, options, quit);
         var map = MapScreen.Build(screens.Transform);
-        var shop = ShopScreen.Build(screens.Transform);
+        var shop = ShopScreen.Build(screens.Transform, popupCanvas.Transform);
 
         TopBar(canvas.Transform, texts, options, out var tabHome, out var tabMap, out var tabShop);
         var play = MenuWidgets.Button(canvas.Transform, "Play", texts.Get("menuPlay"), new Vector2(1f, 0f), new Vector2(-MenuTheme.Padding, MenuTheme.Padding + 40f), new Vector2(400f, 120f), null, primary: true);
@@ -126,7 +126,9 @@ public static class MenuScene
         MenuWidgets.Panel(coins.Transform, "Coin", MenuWidgets.Left, new Vector2(18f, 0f), new Vector2(44f, 44f), MenuTheme.Accent);
         var amount = MenuWidgets.Label(coins.Transform, "Amount", "0", MenuTheme.BodyText, MenuWidgets.Right, new Vector2(-24f, 0f), new Vector2(220f, 80f), TextAnchor.MiddleRight, bold: true);
         var counter = amount.GameObject.AddComponent<UIAnimatedNumericalText>();
-        amount.GameObject.AddComponent<UICurrencyItemDataText>().Author(App.User?.SoftCurrencyData, counter);
+        var balance = amount.GameObject.AddComponent<UICurrencyItemDataText>();
+        balance._currency = App.User?.SoftCurrencyData;
+        balance._text = counter;
         MenuWidgets.Button(bar.Transform, "Options", texts.Get("menuOptions"), MenuWidgets.Right, new Vector2(-MenuTheme.Padding, 0f), new Vector2(240f, 88f), options.Show);
     }
 

@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Zarnock.Content.Menu;
 using Zarnock.Content.Sounds;
+using Zarnock.UI;
 
 namespace Zarnock.Content.Scenes;
 
@@ -24,5 +25,7 @@ public static class FlowScenes
                 host.SceneRegistry.Register(region.SceneName, PlaceholderLevel.Build);
             }
         }
+
+        host.SceneRegistry.Register(MenuPreview.SceneName, PreviewMenuScene.Build);
     }
 }

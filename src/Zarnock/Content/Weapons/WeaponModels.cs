@@ -38,6 +38,15 @@ public static class WeaponModels
         return WeaponKind.Pistol;
     }
 
+    /// <summary>Only the look of the weapon under <paramref name="holder"/>, as the player holds it: for previews.</summary>
+    public static GameObject Model(Transform holder, WeaponData data)
+    {
+        var go = new GameObject(data.RawTitle);
+        go.Transform.SetParent(holder, worldPositionStays: false);
+        Shape(go.Transform, KindOf(data), new List<MeshRenderer>());
+        return go;
+    }
+
     /// <summary>Builds the weapon under <paramref name="holder"/>, pointing along its forward axis.</summary>
     /// <param name="scopeParent">The camera-side parent of a scope that brings its own hands.</param>
     /// <param name="sounds">The game's sound set, or null in a silent build.</param>

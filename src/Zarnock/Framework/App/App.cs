@@ -6,6 +6,7 @@ using KvFramework.Data;
 using KvFramework.Economy;
 using KvFramework.Prefs;
 using KvFramework.Save;
+using KvFramework.Services.Ads;
 using Zarnock.Profile;
 using Zarnock.UI;
 
@@ -146,8 +147,8 @@ public sealed class App : AppBase<App>
         }
     }
 
-    /// <summary>The ads controller on this object, or the absent one.</summary>
-    public IAdsController AdsController => GetComponent<IAdsController>() ?? AppServices.NoAds;
+    /// <summary>The ads controller on this object; one is added when there is none.</summary>
+    public IAdsController AdsController => GetComponent<IAdsController>() ?? GameObject.AddComponent<AdsController>();
 
     public INativeAdProvider AudienceNetworkProvider => GetComponent<INativeAdProvider>() ?? AppServices.NoNativeAds;
 

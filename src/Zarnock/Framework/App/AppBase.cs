@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Hosting;
 using KvFramework.Files;
 using KvFramework.Prefs;
 using KvFramework.Save;

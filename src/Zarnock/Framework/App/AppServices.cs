@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace KvFramework;
 
 /// <summary>
@@ -30,11 +32,31 @@ public static class AppServices
     {
         public bool IsReady => false;
 
+        public bool CanShowIncentivizedVideo => false;
+
+        public bool PayingUser { get; set; }
+
+        public bool IsStarted => false;
+
         public void Start()
         {
         }
 
-        public void TryShowBanner()
+        public void Breadcrumb(string message)
+        {
+        }
+
+        public void SetKey(string key, string value)
+        {
+        }
+
+        public string? ReportFatal(Exception exception) => null;
+
+        public void ShowIncentivizedVideo(Services.Ads.VideoLocation location, Action<bool>? completed) => completed?.Invoke(false);
+
+        public bool TryShowInterstitial(Services.Ads.IntersitialLocation location) => false;
+
+        public void TryShowBanner(Services.Ads.BannerPosition position)
         {
         }
 

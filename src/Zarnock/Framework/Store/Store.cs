@@ -20,6 +20,9 @@ public sealed class Store : Behaviour
     /// <summary>Raised at the end of every purchase, whatever its outcome: the application marks its save dirty.</summary>
     public event Action? SaveRequested;
 
+    /// <summary>The packs of the catalogue, in authored order: the screens show the coin packs from here.</summary>
+    public IReadOnlyList<StoreItemPackData> Packs { get; set; } = [];
+
     /// <summary>Whose balances are checked and charged; without one every balance reads 0.</summary>
     public ICurrencyBalance? Balance { get; set; }
 

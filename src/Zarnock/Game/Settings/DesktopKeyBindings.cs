@@ -1,6 +1,6 @@
 using Engine;
+using Engine.Hosting;
 using Engine.Input;
-using KvFramework;
 
 namespace Zarnock.Settings;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Engine;
 using Engine.Audio;
+using Engine.Hosting;
 using Engine.Localization;
-using KvFramework;
 using KvFramework.Audio;
 
 namespace Zarnock.Settings;

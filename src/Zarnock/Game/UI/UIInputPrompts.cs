@@ -1,8 +1,8 @@
 using Engine;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Localization;
 using Engine.UI;
-using KvFramework;
 
 namespace Zarnock.UI;
 

@@ -28,7 +28,7 @@ public sealed class AppSaveTests
         Assert.True(File.Exists(AppFixture.SavePath(host)));
         Assert.False(App.Dirty);
         var root = AppBase<App>.GetDocumentFromPath(App.SaveFilePath)!.Root;
-        Assert.Equal(["CustomPrefs", "User", "Inventory"], root.Select(p => p.Key));
+        Assert.Equal(["CustomPrefs", "User", "Inventory", "Ads"], root.Select(p => p.Key));
     }
 
     [Fact]

@@ -13,19 +13,34 @@ namespace Zarnock.Tests.Framework.Services;
 /// </summary>
 internal sealed class LocalHttpServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
     private readonly CancellationTokenSource _stop = new();
+    private HttpListener _listener = new();
 
     public LocalHttpServer(Func<HttpListenerContext, Task>? handler = null)
     {
-        Port = FreePort();
         Handler = handler ?? (c => Reply(c, 200, "{}"));
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
+
+        // Tests run in parallel: a port found free may be taken before it is bound, so try again.
+        for (var attempt = 0; ; attempt++)
+        {
+            Port = FreePort();
+            _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+            try
+            {
+                _listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                _listener.Close();
+                _listener = new HttpListener();
+            }
+        }
+
         _ = Task.Run(Serve);
     }
 
-    public int Port { get; }
+    public int Port { get; private set; }
 
     public string Url => $"http://127.0.0.1:{Port}";
 
@@ -33,8 +48,8 @@ internal sealed class LocalHttpServer : IDisposable
 
     public ConcurrentQueue<Received> Requests { get; } = new();
 
-    /// <summary>An address where nothing listens.</summary>
-    public static string NoListenerUrl => $"http://127.0.0.1:{FreePort()}";
+    /// <summary>An address where nothing listens: port 9 (discard), which no test server binds.</summary>
+    public static string NoListenerUrl => "http://127.0.0.1:9";
 
     public static async Task Reply(HttpListenerContext context, int status, string body, string contentType = "application/json")
     {
@@ -144,10 +159,10 @@ internal sealed class LocalHttpServer : IDisposable
         _stop.Cancel();
         try
         {
-            _listener.Stop();
+            // Close alone: after Stop, Close would bind the port again to release it, and fail if it was taken.
             _listener.Close();
         }
-        catch (ObjectDisposedException)
+        catch (Exception e) when (e is ObjectDisposedException or HttpListenerException)
         {
         }
 

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Hosting;
 
 namespace KvFramework.Build;
 
@@ -14,13 +15,15 @@ public sealed class BuildInfo : Behaviour
 
     private const string LastRunBuildNumberKey = "LastRunBuildNumber";
 
-    private static BuildInfo? s_instance;
-
     /// <summary>The parsed resource; null when it is missing or does not parse.</summary>
     public BuildInfoData? data;
 
     /// <summary>The build number stored by the previous run; "" when none was stored.</summary>
-    public static string LastRunBuildNumber { get; set; } = "";
+    public static string LastRunBuildNumber
+    {
+        get => HostStatic<Slot>.Get()._lastRunBuildNumber;
+        set => HostStatic<Slot>.Get()._lastRunBuildNumber = value ?? "";
+    }
 
     public static BuildInfoData? Data => Instance.data;
 
@@ -35,24 +38,26 @@ public sealed class BuildInfo : Behaviour
     {
         get
         {
-            if (Engine.Object.IsNull(s_instance))
+            var slot = HostStatic<Slot>.Get();
+            if (Engine.Object.IsNull(slot._instance))
             {
-                s_instance = FindObjectOfType<BuildInfo>() ?? new GameObject(nameof(BuildInfo)).AddComponent<BuildInfo>();
+                slot._instance = FindObjectOfType<BuildInfo>() ?? new GameObject(nameof(BuildInfo)).AddComponent<BuildInfo>();
             }
 
-            return s_instance!;
+            return slot._instance!;
         }
     }
 
     protected override void Awake()
     {
-        if (!Engine.Object.IsNull(s_instance) && s_instance != this)
+        var slot = HostStatic<Slot>.Get();
+        if (!Engine.Object.IsNull(slot._instance) && slot._instance != this)
         {
             Log.Error("Duplicated manager");
             return;
         }
 
-        s_instance = this;
+        slot._instance = this;
         DontDestroyOnLoad(GameObject);
 
         var content = Resources.LoadText(BUILDINFODATAFILENAME);
@@ -76,5 +81,12 @@ public sealed class BuildInfo : Behaviour
         Log.Info("Last run build number: " + LastRunBuildNumber);
         PlayerPrefs.SetString(LastRunBuildNumberKey, data.BuildNumber);
         PlayerPrefs.Save();
+    }
+
+    // Per host, so that the many hosts of a test run (each its own "run") never see each other's build state.
+    private sealed class Slot
+    {
+        public BuildInfo? _instance;
+        public string _lastRunBuildNumber = "";
     }
 }

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
+using Engine.Hosting;
 
 namespace KvFramework.Services.Http;
 

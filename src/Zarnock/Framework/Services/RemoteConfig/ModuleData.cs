@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine;
+using Engine.Hosting;
 
 namespace KvFramework.Services.RemoteConfig;
 

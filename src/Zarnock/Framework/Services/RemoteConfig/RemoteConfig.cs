@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text.Json;
 using Engine;
+using Engine.Hosting;
 using KvFramework.Files;
 using KvFramework.Services.Http;
 

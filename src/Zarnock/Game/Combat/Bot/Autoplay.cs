@@ -1,4 +1,4 @@
-using KvFramework;
+using Engine.Hosting;
 
 namespace Zarnock.Combat;
 

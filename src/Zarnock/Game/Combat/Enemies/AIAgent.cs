@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
+using Engine.Hosting;
 using Engine.Navigation;
 using Engine.Physics;
-using KvFramework;
 
 namespace Zarnock.Combat;
 

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Localization;
 using Engine.Rendering;
 
 namespace Zarnock.Combat;
@@ -6,25 +7,40 @@ namespace Zarnock.Combat;
 /// <summary>Shows the remaining fuse on a label that rides on the grenade.</summary>
 public sealed class GrenadeExplosionDelay : Behaviour
 {
-    private static readonly string[] s_labels = ["Explode in 0", "Explode in 1", "Explode in 2", "Explode in 3", "Explode in 4", "Explode in 5"];
+    public const string LabelKey = "grenadeExplodeIn";
+
+    // Fuses are a few seconds long: their labels are made once, so the countdown allocates nothing.
+    private readonly string[] _labels = new string[6];
+    private int _shownSeconds = -1;
 
     public WorldText? _delayText;
 
     private PlayerGrenade? _playerGrenade;
 
-    protected override void Start() => _playerGrenade = GetComponent<PlayerGrenade>();
-
-    protected override void Update()
+    protected override void Start()
     {
-        if (_delayText != null && _playerGrenade != null)
+        _playerGrenade = GetComponent<PlayerGrenade>();
+        for (var i = 0; i < _labels.Length; i++)
         {
-            _delayText.Text = Label(_playerGrenade.Delay);
+            _labels[i] = Label(i);
         }
     }
 
-    public static string Label(float delay)
+    protected override void Update()
     {
-        var seconds = (int)delay;
-        return (uint)seconds < (uint)s_labels.Length ? s_labels[seconds] : "Explode in " + seconds;
+        if (_delayText == null || _playerGrenade == null)
+        {
+            return;
+        }
+
+        var seconds = Math.Max(0, (int)_playerGrenade.Delay);
+        if (seconds != _shownSeconds)
+        {
+            _shownSeconds = seconds;
+            _delayText.Text = seconds < _labels.Length ? _labels[seconds] : Label(seconds);
+        }
     }
+
+    /// <summary>The label for a fuse with <paramref name="delay"/> seconds left, in the current language.</summary>
+    public static string Label(float delay) => LocalizationTable.Current.Format(LabelKey, (int)delay);
 }

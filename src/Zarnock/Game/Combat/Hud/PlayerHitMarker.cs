@@ -1,6 +1,6 @@
 using Engine;
+using Engine.Hosting;
 using Engine.UI;
-using KvFramework;
 
 namespace Zarnock.Combat;
 

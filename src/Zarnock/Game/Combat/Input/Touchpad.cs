@@ -2,15 +2,13 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using KvFramework;
+using Zarnock.UI;
 
 namespace Zarnock.Combat;
 
 /// <summary>A look area: each drag step turns the view once, a resting finger turns nothing.</summary>
 public sealed class Touchpad : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
-    public const string SensitivityKey = "TouchpadSensitivity";
-    public const string ScopeSensitivityKey = "TouchpadScopeSensitivity";
-
     private const float PixelScale = 0.0061f;
 
     public float _sensitivity = 20f;
@@ -59,8 +57,8 @@ public sealed class Touchpad : Behaviour, IPointerDownHandler, IDragHandler, IPo
     {
         if (_saveData)
         {
-            _sensitivity = PlayerPrefs.GetFloat(SensitivityKey, _sensitivity);
-            _scopeSensitivity = PlayerPrefs.GetFloat(ScopeSensitivityKey, _scopeSensitivity);
+            _sensitivity = SaveLoad.TouchpadSensitivity;
+            _scopeSensitivity = SaveLoad.TouchpadAimingSensitivity;
         }
 
         _currentSensitivity = _sensitivity;

@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using Engine;
+using Engine.Hosting;
 using Engine.UI;
 using KvFramework;
 using KvFramework.Audio;
 using KvFramework.Data;
+using KvFramework.Services.Ads;
 using Zarnock.Profile;
 using Zarnock.UI;
 using Random = Engine.Random;
@@ -452,11 +454,13 @@ public sealed class GameManager : Behaviour
         yield return null;
         _gameOverObject?.Show();
         yield return new WaitForSeconds(1f);
+        App.Ads.TryShowInterstitial(IntersitialLocation.GameEnd);
     }
 
     public void PauseGame()
     {
         _pauseObject?.Show();
+        App.Ads.TryShowInterstitial(IntersitialLocation.GamePause);
         Pause();
     }
 
@@ -470,8 +474,15 @@ public sealed class GameManager : Behaviour
     /// <summary>Closes the pause screen and plays on (its Continue button, or the pause control pressed again).</summary>
     public void ContinueGame()
     {
-        _pauseObject?.GameObject.SetActive(false);
-        ResumeGame();
+        if (_pauseObject != null && _pauseObject.GameObject.ActiveSelf)
+        {
+            // As its Continue button does: the screen's settings are stored on the way out.
+            _pauseObject.OnBtnContinue();
+        }
+        else
+        {
+            ResumeGame();
+        }
     }
 
     public void ResumeGame()

@@ -51,6 +51,9 @@ public sealed class PlayerWeapon : Behaviour
     public int MagCapacity => _magCapacity;
     public int BulletsInMag => _bulletsInMag;
     public int BulletsAmount => _bulletsAmount;
+
+    /// <summary>Rounds fired since the weapon was made.</summary>
+    public int ShotsFired { get; private set; }
     public Transform? LeftHandIk => _leftHandIk;
     public float MinDeviationAlongY => _minDeviationAlongY;
     public float MaxDeviationAlongY => _maxDeviationAlongY;
@@ -122,6 +125,7 @@ public sealed class PlayerWeapon : Behaviour
 
         _lastFireTime = now;
         _bulletsInMag--;
+        ShotsFired++;
         if (_fireSound != null)
         {
             _fireSound.Stop();

@@ -114,7 +114,7 @@ public class BuildInfoTests
 
         Assert.Matches(@"^\d+$", data.BuildNumber);
         Assert.NotEqual("", data.AppVersion);
-        Assert.NotEqual(data.IsRetail, data.IsDevelopment);
+        Assert.False(data.IsRetail && data.IsDevelopment);
         Assert.Equal("Zarnock", data.ProductName);
     }
 

@@ -53,6 +53,21 @@ public sealed class EnemyBehaviourTests
     }
 
     [Fact]
+    public void A_dead_soldiers_carbine_falls_to_the_ground()
+    {
+        // Bug: the carbine was let go at death without a body of its own and hung in mid-air.
+        using var level = Start(new Vector3(0f, 0f, 16f));
+        level.Host.Step(5);
+        var carbine = level.Soldier._deathSettings.items[0]!;
+
+        level.Soldier.EnemyDie();
+        level.Host.RunFor(3f);
+
+        Assert.Null(carbine.Parent);
+        Assert.InRange(carbine.Position.Y, -0.1f, 0.3f);
+    }
+
+    [Fact]
     public void A_shot_heard_behind_a_wall_sends_it_searching_there_and_it_never_patrols_again()
     {
         using var level = Start(new Vector3(0f, 0f, 16f), (new Vector3(0f, 2f, 8f), new Vector3(12f, 4f, 1f)));

@@ -126,4 +126,18 @@ public sealed class PlayerGrenadeTests
         Assert.Equal("Explode in 2", GrenadeExplosionDelay.Label(2.49f));
         Assert.Equal("Explode in 0", GrenadeExplosionDelay.Label(0.7f));
     }
+
+    [Fact]
+    public void The_fuse_label_speaks_the_players_language()
+    {
+        // Bug: the label was English whatever the language.
+        using var host = new TestHost();
+        Engine.Localization.LocalizationTable.Current.CurrentLanguage = "French";
+        var grenade = Grenade(Vector3.Zero, delay: 3.5f);
+        var label = new GameObject("Fuse").AddComponent<WorldText>();
+        grenade.GameObject.AddComponent<GrenadeExplosionDelay>()._delayText = label;
+        host.Step(2);
+
+        Assert.Equal("Explose dans 3", label.Text);
+    }
 }

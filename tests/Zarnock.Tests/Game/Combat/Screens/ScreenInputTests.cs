@@ -41,6 +41,7 @@ public sealed class ScreenInputTests
         PlayerInput.Press(host, KeyCode.Escape);
         Assert.Equal(GameState.PLAYING, session.GameState);
         Assert.Equal(1f, Time.TimeScale);
+        host.RunFor(0.3f);
         Assert.Null(GameObject.Find("Pause Screen"));
         Assert.Equal(CursorLockMode.Locked, Cursor.LockState);
 
@@ -57,6 +58,7 @@ public sealed class ScreenInputTests
         PlayerInput.Click(host, ButtonOf("Pause Screen", "Continue"));
 
         Assert.Equal(GameState.PLAYING, session.GameState);
+        host.RunFor(0.3f);
         Assert.Null(GameObject.Find("Pause Screen"));
     }
 

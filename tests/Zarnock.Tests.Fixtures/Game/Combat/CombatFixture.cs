@@ -3,6 +3,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.Physics;
 using KvFramework.Data;
+using KvFramework.Services.Ads;
 using Zarnock.Combat;
 using Zarnock.Content;
 using Zarnock.Content.Player;
@@ -13,15 +14,17 @@ namespace Zarnock.Tests.Game.Combat;
 using App = KvFramework.App;
 
 /// <summary>A level scene with the real application and profile, built by the test, and a test input source.</summary>
-internal static class CombatFixture
+public static class CombatFixture
 {
     public const string LevelScene = "Outpost";
     public const float MenuTime = 5f;
 
     /// <summary>Starts the application and opens the level built by <paramref name="build"/>.</summary>
-    public static TestHost Start(Action build, int selectedLevel = 0)
+    /// <param name="interstitials">Whether pausing and ending show the house interstitial; off, so that it covers no screen under test.</param>
+    public static TestHost Start(Action build, int selectedLevel = 0, bool interstitials = false)
     {
         var host = new TestHost();
+        AdsData.Packaged.intersitialsEnable = interstitials;
         AppTemplate.Register(host);
         host.SceneRegistry.Register(AppTemplate.MenuScene, _ => new GameObject("menu"));
         host.SceneRegistry.Register(AppTemplate.LoadingScene, _ => new GameObject("loading"));

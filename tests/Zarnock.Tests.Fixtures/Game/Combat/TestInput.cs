@@ -4,7 +4,7 @@ using Zarnock.Combat;
 namespace Zarnock.Tests.Game.Combat;
 
 /// <summary>An input source driven by the test: what is set now is seen by the next frame's updates, like a real device.</summary>
-internal sealed class TestInput : InputController
+public sealed class TestInput : InputController
 {
     private bool _jump;
     private bool _crouch;

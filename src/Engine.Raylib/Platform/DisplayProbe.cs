@@ -1,0 +1,56 @@
+using System.Runtime.InteropServices;
+
+namespace Engine.Raylib.Platform;
+
+/// <summary>
+/// Asks the window system for a display before raylib does: raylib's own start-up goes on after a
+/// failed display connection and takes the process down with it, so a missing display must be found first.
+/// </summary>
+internal static partial class DisplayProbe
+{
+    private const string X11 = "libX11.so.6";
+
+    private static IntPtr s_connection;
+
+    /// <summary>Why no window can be opened, or null when the display answers (or cannot be asked on this system).</summary>
+    public static string? WhyNoDisplay()
+    {
+        // The raylib build for Linux speaks X11 only; elsewhere its own start-up reports what is wrong.
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name))
+        {
+            return "no display (DISPLAY is not set)";
+        }
+
+        if (s_connection != IntPtr.Zero)
+        {
+            return null;
+        }
+
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero)
+            {
+                return $"the display {name} does not answer";
+            }
+
+            // The connection stays open for the life of the process: closing it and opening the window's
+            // own at once now and then made the server refuse the second one.
+            s_connection = display;
+            return null;
+        }
+        catch (DllNotFoundException)
+        {
+            return $"the X11 client library ({X11}) is not installed";
+        }
+    }
+
+    [LibraryImport(X11)]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+}

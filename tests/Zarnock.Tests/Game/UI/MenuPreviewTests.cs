@@ -1,0 +1,91 @@
+using Engine;
+using Engine.Hosting;
+using Engine.UI;
+using Zarnock.Content.Scenes;
+using Zarnock.UI;
+
+namespace Zarnock.Tests.Game.UI;
+
+public sealed class MenuPreviewTests
+{
+    private static Selectable Widget(string name) => GameObject.Find(name)?.GetComponent<Selectable>() ?? throw new InvalidOperationException($"no active widget \"{name}\"");
+
+    private static TestHost Open()
+    {
+        var host = new TestHost();
+        FlowScenes.Register(host);
+        host.LoadFirstScene(MenuPreview.SceneName);
+        host.Step(2);
+        return host;
+    }
+
+    private static ChooseWeaponPreview OpenChooser(TestHost host)
+    {
+        PlayerInput.Click(host, Widget("Play"));
+        PlayerInput.Click(host, Widget("Choose Location"));
+        return Engine.Object.FindObjectOfType<ChooseWeaponPreview>()!;
+    }
+
+    [Fact]
+    public void TheChooserShowsOneWeaponAtATimeAndItsArrowsWrapAround()
+    {
+        using var host = Open();
+        var chooser = OpenChooser(host);
+        Assert.False(GameObject.Find("Previous Weapon") is { ActiveInHierarchy: true }, "no previous arrow on the first weapon");
+
+        var count = chooser._weapons.Length;
+        for (var i = 1; i < count; i++)
+        {
+            PlayerInput.Click(host, Widget("Next Weapon"));
+            Assert.Single(chooser._weapons, w => w.ActiveSelf);
+            Assert.Equal(chooser._weapons[i].Name, chooser._weaponNameText!.Value);
+        }
+
+        Assert.Null(GameObject.Find("Next Weapon"));
+        chooser.ShowNextWeapon();
+        Assert.Equal(0, chooser.CurrentWeaponIndex);
+        chooser.ShowPreviousWeapon();
+        Assert.Equal(count - 1, chooser.CurrentWeaponIndex);
+    }
+
+    [Fact]
+    public void PlayStoresTheThirdWeaponLoadsTheLocationAndNeverShowsNinetySomePercent()
+    {
+        using var host = Open();
+        var chooser = OpenChooser(host);
+        PlayerInput.Click(host, Widget("Next Weapon"));
+        PlayerInput.Click(host, Widget("Next Weapon"));
+        var percent = chooser._progressText!;
+        var shown = new List<string>();
+        PlayerInput.Click(host, Widget("Play Location"));
+        Assert.True(host.RunUntil(() =>
+        {
+            shown.Add(percent.IsAlive ? percent.Value : "");
+            return SceneManager.ActiveScene.Name == "Outpost";
+        }, 300));
+
+        Assert.Equal(2, SaveLoad.WeaponIndex);
+        Assert.DoesNotContain(shown, s => s.StartsWith('9'));
+        host.Step(2);
+        Assert.NotNull(Engine.Object.FindObjectOfType<PlayerMenuWeapon>());
+    }
+
+    [Fact]
+    public void SettingsStartAtTheDefaultsAndExitWritesThePreferencesFile()
+    {
+        using var host = Open();
+        PlayerInput.Click(host, Widget("Settings"));
+        host.Step();
+        var settings = Engine.Object.FindObjectOfType<SettingsPreview>()!;
+        Assert.Equal((false, 30f, 14f), (settings._autoShootToggle!.IsOn, settings._touchpadSensitivitySlider!.Value, settings._touchpadAimingSensitivitySlider!.Value));
+
+        PlayerInput.Click(host, settings._autoShootToggle);
+        PlayerInput.Click(host, Widget("Settings Back"));
+        Assert.False(File.Exists(SaveLoad.FilePath));
+        PlayerInput.Click(host, Widget("Exit"));
+
+        Assert.True(File.Exists(SaveLoad.FilePath));
+        Assert.True(PlayerPreferencesFormat.TryRead(File.ReadAllBytes(SaveLoad.FilePath), out var stored, out _));
+        Assert.True(stored.IsAutoShoot);
+    }
+}

@@ -1,0 +1,104 @@
+using Engine;
+using Engine.Hosting;
+using Engine.UI;
+using KvFramework.Data;
+using KvFramework.UI;
+using Zarnock.Content;
+using Zarnock.Content.Menu;
+using Zarnock.UI;
+
+namespace Zarnock.Tests.Game.UI.Shop;
+
+using App = KvFramework.App;
+
+public sealed class UIShopTests
+{
+    private const string SmgId = "wS3mG4kR";
+    private const string BombId = "pB0mB5aQ";
+
+    private static TestHost OpenShop()
+    {
+        var host = new TestHost();
+        AppTemplate.Register(host);
+        host.SceneRegistry.Register(AppTemplate.MenuScene, scene =>
+        {
+            Assert.NotNull(App.Instance);
+            var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+            canvas.RectTransform.Stretch();
+            ShopScreen.Build(canvas.Transform);
+        });
+        host.LoadFirstScene(AppTemplate.MenuScene);
+        host.Step(3);
+        return host;
+    }
+
+    private static UIShop Shop => Engine.Object.FindObjectOfType<UIShop>()!;
+
+    private static T Item<T>(string id) where T : ItemData => (T)App.Inventory!.Find(id)!;
+
+    private static Selectable Widget(string name) => GameObject.Find(name)?.GetComponent<Selectable>() ?? throw new InvalidOperationException($"no active widget \"{name}\"");
+
+    private static void Select(TestHost host, ItemData item) => PlayerInput.Click(host, Shop.Items[item].GetComponent<Toggle>()!);
+
+    [Fact]
+    public void AnUnaffordableWeaponOpensTheNotEnoughPopupAndIsBoughtAndEquippedWhenTheCoinsArrive()
+    {
+        using var host = OpenShop();
+        var smg = Item<WeaponData>(SmgId);
+        Select(host, smg);
+        Assert.Same(smg, Shop.SelectedItem);
+        Assert.Equal("1,500", GameObject.Find("Price")!.GetComponent<Text>()!.Value);
+        Assert.NotEqual(smg, App.User!.SelectedWeapon);
+
+        PlayerInput.Click(host, Widget("Buy"));
+        host.RunFor(0.5f);
+        var notEnough = Engine.Object.FindObjectOfType<UINotEnoughCurrency>()!;
+        Assert.True(notEnough.IsShowing);
+        Assert.Equal(500, App.User.SoftCurrency);
+
+        App.User.ApplyReward(1200);
+        host.RunFor(0.5f);
+
+        Assert.Equal(1, smg.Amount);
+        Assert.Equal(200, App.User.SoftCurrency);
+        Assert.Equal(smg, App.User.SelectedWeapon);
+        Assert.False(notEnough.IsShowing);
+        Assert.True(Engine.Object.FindObjectOfType<UIBuyItemThanks>()!.IsShowing);
+        Assert.Equal(smg.Title, GameObject.Find("Weapon Group")!.GetComponentInChildren<Text>()!.Value);
+        Assert.True(Shop.Items[smg]._equippedMark!.ActiveSelf);
+        Assert.False(GameObject.Find("Buy Panel") is { ActiveInHierarchy: true }, "an owned weapon has nothing to buy");
+    }
+
+    [Fact]
+    public void APowerupIsAlwaysOfferedAndADoubleClickOnBuyBuysOnce()
+    {
+        using var host = OpenShop();
+        var bomb = Item<PowerupData>(BombId);
+        var before = bomb.Amount;
+        Select(host, bomb);
+        Assert.True(GameObject.Find("Buy Panel")!.ActiveInHierarchy);
+
+        var buy = Widget("Buy");
+        PlayerInput.Click(host, buy);
+        PlayerInput.Click(host, buy);
+
+        Assert.Equal(before + 3, bomb.Amount);
+        Assert.Equal(500 - 300, App.User!.SoftCurrency);
+    }
+
+    [Fact]
+    public void SelectingAnOwnedWeaponEquipsItAndTheStatisticsFillTheirBars()
+    {
+        using var host = OpenShop();
+        var smg = Item<WeaponData>(SmgId);
+        smg.Amount = 1;
+        Select(host, smg);
+
+        Assert.Equal(smg, App.User!.SelectedWeapon);
+        var info = Engine.Object.FindObjectOfType<UIWeaponInfo>()!;
+        Assert.Equal(smg.Damage / UIWeaponInfo.MAX_POWER, info._sliderPower!.Value, 3);
+        Assert.Equal(smg.ClipSize.ToString(System.Globalization.CultureInfo.InvariantCulture), info._txtClipSize!.Value);
+        Assert.Same(Shop._preview!.Texture, Shop._imageThumbnail!.Texture);
+        Assert.Equal(smg, Shop._preview.Item);
+    }
+}
