@@ -1,9 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Localization;
 using Engine.UI;
-using KvFramework;
 using Zarnock.UI;
 
 namespace Zarnock.Content.Menu;
@@ -24,16 +22,10 @@ public static class HomeScreen
 
         var card = MenuWidgets.Panel(root.Transform, "Mission Card", new Vector2(0f, 0.5f), new Vector2(MenuTheme.Padding * 2f, 40f), new Vector2(760f, 600f), MenuTheme.Panel);
         MenuWidgets.Label(card.Transform, "Heading", texts.Get("homeNextMission"), MenuTheme.SmallText, MenuWidgets.TopLeft, new Vector2(MenuTheme.Padding, -MenuTheme.Padding), new Vector2(640f, 40f), TextAnchor.MiddleLeft, MenuTheme.TextDim);
-        var user = App.User;
-        var region = user?.Regions.Selected;
-        var mission = region == null
-            ? texts.Get("homeNoRegion")
-            : string.Create(CultureInfo.InvariantCulture, $"{region.Title}  {region.NumberString}-{region.SelecetdLevel + 1}");
-        MenuWidgets.Label(card.Transform, "Mission", mission, MenuTheme.TitleText, MenuWidgets.TopLeft, new Vector2(MenuTheme.Padding, -90f), new Vector2(700f, 96f), TextAnchor.MiddleLeft, MenuTheme.TextColor, bold: true);
-        var progress = region == null ? "" : texts.Format("homeProgress", region.CurrentLevel + 1, region.TotalLevel);
-        MenuWidgets.Label(card.Transform, "Progress", progress, MenuTheme.BodyText, MenuWidgets.TopLeft, new Vector2(MenuTheme.Padding, -196f), new Vector2(700f, 48f), TextAnchor.MiddleLeft, MenuTheme.TextDim);
-        var weapon = user?.SelectedWeapon?.Title ?? "";
-        MenuWidgets.Label(card.Transform, "Weapon", texts.Format("homeWeapon", weapon), MenuTheme.BodyText, MenuWidgets.TopLeft, new Vector2(MenuTheme.Padding, -256f), new Vector2(700f, 48f), TextAnchor.MiddleLeft, MenuTheme.TextColor);
+        var mission = MenuWidgets.Label(card.Transform, "Mission", "", MenuTheme.TitleText, MenuWidgets.TopLeft, new Vector2(MenuTheme.Padding, -90f), new Vector2(700f, 96f), TextAnchor.MiddleLeft, MenuTheme.TextColor, bold: true);
+        var progress = MenuWidgets.Label(card.Transform, "Progress", "", MenuTheme.BodyText, MenuWidgets.TopLeft, new Vector2(MenuTheme.Padding, -196f), new Vector2(700f, 48f), TextAnchor.MiddleLeft, MenuTheme.TextDim);
+        var weapon = MenuWidgets.Label(card.Transform, "Weapon", "", MenuTheme.BodyText, MenuWidgets.TopLeft, new Vector2(MenuTheme.Padding, -256f), new Vector2(700f, 48f), TextAnchor.MiddleLeft, MenuTheme.TextColor);
+        card.GameObject.AddComponent<UIMissionCard>().Author(mission, progress, weapon);
 
         var buttons = new Vector2(330f, MenuTheme.ButtonHeight);
         MenuWidgets.Button(card.Transform, "Home Map", texts.Get("menuMap"), new Vector2(0f, 0f), new Vector2(MenuTheme.Padding, MenuTheme.Padding + MenuTheme.ButtonHeight + MenuTheme.Gap), buttons, () => UIControl.Current?.Show(UIMenuScreen.Map));

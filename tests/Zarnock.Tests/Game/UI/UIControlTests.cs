@@ -86,8 +86,18 @@ public sealed class UIControlTests
         ui.Click(Button("Play"));
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == "Loading", 30));
         var loading = Engine.Object.FindObjectOfType<UILoading>()!;
-        host.RunFor(1f);
-        Assert.False(loading.Started);
+        var bar = Engine.Object.FindObjectOfType<Engine.UI.Slider>()!;
+        var reported = 0f;
+        App.Progress += p => reported = p;
+        var start = Time.UnscaledTime;
+        while (!loading.Started && Time.UnscaledTime - start < 10f)
+        {
+            host.Step();
+            Assert.True(bar.Value <= reported + 1e-4f || bar.Value == 1f, $"the bar shows {bar.Value} of a load at {reported}");
+        }
+
+        Assert.True(loading.Started, "the level was never let in");
+        Assert.InRange(Time.UnscaledTime - start, UILoading.PlainDuration - 0.1f, UILoading.PlainDuration + 1f);
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == "Harbor", 120), "the level never came in by itself");
 
         var menuLoaded = false;

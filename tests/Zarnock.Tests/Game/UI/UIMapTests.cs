@@ -53,6 +53,22 @@ public sealed class UIMapTests
         Assert.Same(first, map.Levels[0]);
     }
 
+    [Fact]
+    public void TheHomeCardShowsTheRegionAndLevelChosenOnTheMap()
+    {
+        using var host = Start(out var ui);
+        var harbor = App.User!.Regions[1];
+        harbor.CurrentLevel = 3;
+        var map = OpenMap(host, ui);
+        ui.Click(map.Regions[harbor]);
+        ui.Click(map.Levels[2]);
+
+        ui.Click(Find<Toggle>("Tab Home"));
+        host.Step();
+        Assert.Equal(harbor.Title + "  2-3", Find<Text>("Mission").Value);
+        Assert.Contains("4", Find<Text>("Progress").Value, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(3, 0f)]
     [InlineData(9, 2f * 118f + 20f)]
