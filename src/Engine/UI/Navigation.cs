@@ -36,6 +36,7 @@ public static class Navigation
         var list = Candidates;
         Selectable? best = null;
         var bestScore = float.MaxValue;
+        var bestInCone = false;
         for (var i = 0; i < list.Count; i++)
         {
             var candidate = list[i];
@@ -51,13 +52,16 @@ public static class Navigation
                 continue;
             }
 
-            // Straight ahead beats a little nearer but far off to the side.
+            // A control within 45° of the direction beats any further off to the side (the next tab
+            // in a row wins over the nearer slider just below it); among equals, straight ahead wins.
             var across = MathF.Abs((offset.X * axis.Y) - (offset.Y * axis.X));
+            var inCone = across <= along;
             var score = along + (2.5f * across);
-            if (score < bestScore)
+            if ((inCone && !bestInCone) || (inCone == bestInCone && score < bestScore))
             {
                 bestScore = score;
                 best = candidate;
+                bestInCone = inCone;
             }
         }
 

@@ -53,6 +53,22 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void TheNextControlInTheRowBeatsANearerOneBelowIt()
+    {
+        // A row of tabs over a wide slider-like control whose centre is close under the first tab.
+        using var host = new TestHost();
+        var canvas = UiBuilder.Canvas();
+        canvas.RectTransform.Stretch();
+        var left = UiBuilder.Image(canvas, "Tab A", new Vector2(0f, 100f), new Vector2(200f, 60f)).GameObject.AddComponent<Button>();
+        UiBuilder.Image(canvas, "Tab B", new Vector2(230f, 100f), new Vector2(200f, 60f)).GameObject.AddComponent<Button>();
+        UiBuilder.Image(canvas, "Wide", new Vector2(20f, 20f), new Vector2(380f, 40f)).GameObject.AddComponent<Button>();
+        host.Step();
+
+        Assert.Equal("Tab B", Engine.UI.Navigation.Find(left, MoveDirection.Right)?.Name);
+        Assert.Equal("Wide", Engine.UI.Navigation.Find(left, MoveDirection.Down)?.Name);
+    }
+
+    [Fact]
     public void TabWalksInReadingOrderAndShiftTabBackWrappingAround()
     {
         using var host = new TestHost();

@@ -23,6 +23,9 @@ public static class MenuWidgets
     public static readonly Vector2 TopLeft = new(0f, 1f);
     public static readonly Vector2 TopRight = new(1f, 1f);
 
+    /// <summary>Popups sit this far above the centre: half the bottom banner that some of them bring, so they stay whole over it.</summary>
+    public const float PopupLift = 65f;
+
     /// <summary>An empty rectangle.</summary>
     public static RectTransform Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
         => HudWidgets.Node(parent, name, anchor, anchor, position, size);
@@ -163,7 +166,7 @@ public static class MenuWidgets
         var cover = root.GameObject.AddComponent<Image>();
         cover.Color = MenuTheme.Overlay;
         var group = root.GameObject.AddComponent<CanvasGroup>();
-        var panel = Panel(root.Transform, "Panel", Centre, Vector2.Zero, size, MenuTheme.Panel, blocks: true);
+        var panel = Panel(root.Transform, "Panel", Centre, new Vector2(0f, PopupLift), size, MenuTheme.Panel, blocks: true);
         Label(panel.Transform, "Title", title, MenuTheme.HeadingText, Top, new Vector2(0f, -MenuTheme.Padding), new Vector2(size.X - (2f * MenuTheme.Padding), 72f), bold: true, color: MenuTheme.Accent);
         body = HudWidgets.Node(panel.Transform, "Body", Vector2.Zero, Vector2.One, Centre, new Vector2(0f, -54f), new Vector2(-2f * MenuTheme.Padding, -108f - (2f * MenuTheme.Padding)));
 

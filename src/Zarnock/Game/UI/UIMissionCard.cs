@@ -35,6 +35,12 @@ public sealed class UIMissionCard : Behaviour
 
     private void Refresh()
     {
+        // Enabled once before it is authored, while the screen is being made.
+        if (_mission == null)
+        {
+            return;
+        }
+
         var user = App.User;
         var region = user?.Regions.Selected;
         var level = region?.SelecetdLevel ?? -1;
@@ -43,12 +49,9 @@ public sealed class UIMissionCard : Behaviour
         var texts = LocalizationTable.Current;
         if (!_filled || region != _shownRegion || level != _shownLevel || furthest != _shownFurthest)
         {
-            if (_mission != null)
-            {
-                _mission.Value = region == null
-                    ? texts.Get("homeNoRegion")
-                    : string.Create(CultureInfo.InvariantCulture, $"{region.Title}  {region.NumberString}-{level + 1}");
-            }
+            _mission.Value = region == null
+                ? texts.Get("homeNoRegion")
+                : string.Create(CultureInfo.InvariantCulture, $"{region.Title}  {region.NumberString}-{level + 1}");
 
             if (_progress != null)
             {

@@ -57,7 +57,8 @@ public sealed class UIMapTests
     public void TheHomeCardShowsTheRegionAndLevelChosenOnTheMap()
     {
         using var host = Start(out var ui);
-        var harbor = App.User!.Regions[1];
+        Assert.Equal(App.User!.Regions[0].Title + "  1-1", Find<Text>("Mission").Value);
+        var harbor = App.User.Regions[1];
         harbor.CurrentLevel = 3;
         var map = OpenMap(host, ui);
         ui.Click(map.Regions[harbor]);
