@@ -10,6 +10,10 @@ namespace Zarnock.Settings;
 /// </summary>
 public static class DesktopKeyBindings
 {
+    public const string MoveForward = "MoveForward";
+    public const string MoveBack = "MoveBack";
+    public const string MoveLeft = "MoveLeft";
+    public const string MoveRight = "MoveRight";
     public const string Run = "Run";
     public const string Jump = "Jump";
     public const string Crouch = "Crouch";
@@ -21,9 +25,16 @@ public static class DesktopKeyBindings
     public const string Brake = "Brake";
     public const string Pause = "Pause";
 
+    /// <summary>How many of <see cref="Actions"/>, from the first, are the four directions of walking and driving.</summary>
+    public const int MoveCount = 4;
+
     /// <summary>Every action, with its localization key, its default key and the gamepad control it is on (not rebindable).</summary>
     public static readonly IReadOnlyList<(string Action, string TextKey, KeyCode Key, string Pad)> Actions =
     [
+        (MoveForward, "bindMoveForward", KeyCode.W, "L"),
+        (MoveBack, "bindMoveBack", KeyCode.S, "L"),
+        (MoveLeft, "bindMoveLeft", KeyCode.A, "L"),
+        (MoveRight, "bindMoveRight", KeyCode.D, "L"),
         (Run, "bindRun", KeyCode.LeftShift, "L3"),
         (Jump, "bindJump", KeyCode.Space, "A"),
         (Crouch, "bindCrouch", KeyCode.C, "B"),
@@ -75,6 +86,17 @@ public static class DesktopKeyBindings
     }
 
     public static void Save() => Table.SaveToPrefs();
+
+    /// <summary>Puts the four move keys on the movement axes (the arrow keys stay on them as well).</summary>
+    public static void ApplyMoveKeys()
+    {
+        var horizontal = Input.GetAxisSettings(Input.HorizontalAxis);
+        horizontal.Positive = KeyOf(MoveRight);
+        horizontal.Negative = KeyOf(MoveLeft);
+        var vertical = Input.GetAxisSettings(Input.VerticalAxis);
+        vertical.Positive = KeyOf(MoveForward);
+        vertical.Negative = KeyOf(MoveBack);
+    }
 
     private static void Declare(KeyBindings table)
     {

@@ -166,13 +166,13 @@ public sealed class UIKeyRebinding : Behaviour
         return action;
     }
 
-    /// <summary>Every key and mouse button but Escape, which stops listening.</summary>
+    /// <summary>Every key and mouse button but Escape, which stops listening, and F11 and F12, which the window keeps for fullscreen and screenshots.</summary>
     private static KeyCode[] BuildKeys()
     {
         var keys = new List<KeyCode>();
         for (var key = KeyCode.Backspace; key < KeyCode.Count; key++)
         {
-            if (key != KeyCode.Escape)
+            if (key is not (KeyCode.Escape or KeyCode.F11 or KeyCode.F12))
             {
                 keys.Add(key);
             }

@@ -102,6 +102,27 @@ public sealed class UIOptionsTests
     }
 
     [Fact]
+    public void AMoveKeyIsReboundOntoTheMovementAxisAndTheWindowsOwnKeysAreNotTaken()
+    {
+        using var host = Start(out var ui);
+        OpenPage(host, ui, 3);
+        ui.Click(Button("Key Bindings"));
+        var forward = Button("Key " + DesktopKeyBindings.MoveForward);
+
+        ui.Click(forward);
+        ui.Press(KeyCode.F12);
+        Assert.True(UIKeyRebinding.Listening, "F12 is the window's screenshot key, not a binding");
+        ui.Press(KeyCode.Z);
+        Assert.Equal(KeyCode.Z, DesktopKeyBindings.KeyOf(DesktopKeyBindings.MoveForward));
+
+        DesktopKeyBindings.ApplyMoveKeys();
+        host.Input.SetKey(KeyCode.Z, true);
+        host.Step();
+        Assert.Equal(1f, Input.GetAxisRaw(Input.VerticalAxis));
+        host.Input.SetKey(KeyCode.Z, false);
+    }
+
+    [Fact]
     public void SavedBindingsWithUnknownActionsOrKeysKeepTheDefaultsForThoseAndSaySo()
     {
         using var host = AppFixture.NewHost();

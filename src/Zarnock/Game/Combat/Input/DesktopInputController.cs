@@ -73,6 +73,7 @@ public sealed class DesktopInputController : InputController
         _useKeyCode = DesktopKeyBindings.KeyOf(DesktopKeyBindings.Use);
         _fireKeyCode = DesktopKeyBindings.KeyOf(DesktopKeyBindings.Fire);
         _scopeKeyCode = DesktopKeyBindings.KeyOf(DesktopKeyBindings.Scope);
+        DesktopKeyBindings.ApplyMoveKeys();
     }
 
     protected override void SetupInput()
