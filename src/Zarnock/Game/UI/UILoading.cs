@@ -41,6 +41,12 @@ public sealed class UILoading : Behaviour
         _tap2ContinueObject = tapToContinue;
         _nativeZone = nativeZone;
         _title = title;
+
+        // The screen was enabled before its parts were handed over: open it again with them.
+        if (IsActiveAndEnabled)
+        {
+            Open();
+        }
     }
 
     public void CanStart()
@@ -63,22 +69,7 @@ public sealed class UILoading : Behaviour
     // Subscribed at creation: the level load starts in the frame this scene arrives, before any Start.
     protected override void Awake() => App.Progress += OnProgress;
 
-    protected override void OnEnable()
-    {
-        if (_loadingSlider != null)
-        {
-            _loadingSlider.GameObject.SetActive(true);
-            _loadingSlider.Value = 0f;
-        }
-
-        _tap2ContinueObject?.SetActive(false);
-        _timePasted = 0f;
-        _musicPaused = false;
-        _showingAds = App.NativeAd.IsReady;
-        _nativeZone?.SetActive(_showingAds);
-        _title?.SetActive(!_showingAds);
-        _canStart = false;
-    }
+    protected override void OnEnable() => Open();
 
     protected override void Update()
     {
@@ -122,6 +113,23 @@ public sealed class UILoading : Behaviour
     }
 
     protected override void OnDestroy() => App.Progress -= OnProgress;
+
+    private void Open()
+    {
+        if (_loadingSlider != null)
+        {
+            _loadingSlider.GameObject.SetActive(true);
+            _loadingSlider.Value = 0f;
+        }
+
+        _tap2ContinueObject?.SetActive(false);
+        _timePasted = 0f;
+        _musicPaused = false;
+        _showingAds = App.NativeAd.IsReady;
+        _nativeZone?.SetActive(_showingAds);
+        _title?.SetActive(!_showingAds);
+        _canStart = false;
+    }
 
     private void OnProgress(float progress) => _currentLoadingProgress = progress;
 }

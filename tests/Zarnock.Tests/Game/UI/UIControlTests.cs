@@ -74,6 +74,27 @@ public sealed class UIControlTests
     }
 
     [Fact]
+    public void ClosingTheWindowWritesTheSaveAsTheQuitPopupDoes()
+    {
+        var window = new WindowClosedByThePlayer();
+        using var host = new Engine.Hosting.TestHost(backend: window);
+        Zarnock.Content.Scenes.FlowScenes.Register(host);
+        host.LoadFirstScene(Zarnock.Content.Scenes.FlowScenes.StartScene);
+        host.Step(5);
+        App.User!.Regions.Selected = App.User.Regions[2];
+        var save = Path.Combine(host.DataFolder, "savegame.bin");
+        File.Delete(save);
+
+        window.CloseRequested = true;
+        host.Run();
+
+        Assert.True(File.Exists(save));
+        var user = (KvFramework.Save.SaveObject)App.GetDocumentFromPath(Path.ChangeExtension(save, null))!.Root["User"]!;
+        int selected = ((KvFramework.Save.SaveObject)user["Region"]!)["SelectedIndex"]!;
+        Assert.Equal(2, selected);
+    }
+
+    [Fact]
     public void PlayLoadsTheLevelWhichLetsItselfInAndAWinCreditsTheChosenRegion()
     {
         using var host = Start(out var ui);
@@ -86,6 +107,7 @@ public sealed class UIControlTests
         ui.Click(Button("Play"));
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == "Loading", 30));
         var loading = Engine.Object.FindObjectOfType<UILoading>()!;
+        Assert.False(Active("Prompt"), "the level comes in by itself: no tap is asked for");
         var bar = Engine.Object.FindObjectOfType<Engine.UI.Slider>()!;
         var reported = 0f;
         App.Progress += p => reported = p;
@@ -107,5 +129,35 @@ public sealed class UIControlTests
         Assert.Equal(1, harbor.CurrentLevel);
         Assert.Equal(0, App.User.Regions[0].CurrentLevel);
         Assert.True(Active("Map"), "a return from a level opens the map");
+    }
+}
+
+/// <summary>A window whose close button is pressed when the test says so.</summary>
+internal sealed class WindowClosedByThePlayer : Engine.Hosting.IBackend
+{
+    public string Name => "closing window";
+
+    public int Width => 1280;
+
+    public int Height => 800;
+
+    public bool IsFullscreen => false;
+
+    public bool CloseRequested { get; set; }
+
+    public void Start(Engine.Hosting.Host host)
+    {
+    }
+
+    public void PollEvents(Engine.Hosting.Host host)
+    {
+    }
+
+    public void Render(Engine.Hosting.Host host)
+    {
+    }
+
+    public void Dispose()
+    {
     }
 }
