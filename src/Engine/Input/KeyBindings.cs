@@ -185,24 +185,30 @@ public sealed class KeyBindings
                 return false;
             }
 
+            if (JsonText.FindInvalid(document.RootElement) is { } where)
+            {
+                Log.Warning($"KeyBindings: the saved bindings at {where} {JsonText.NotUnicode}; keeping the current ones.");
+                return false;
+            }
+
             foreach (var property in document.RootElement.EnumerateObject())
             {
-                if (property.Value.ValueKind != JsonValueKind.Object || string.IsNullOrWhiteSpace(property.Name))
+                if (property.Value.ValueKind != JsonValueKind.Object || !JsonText.TryGetName(property, out var action) || string.IsNullOrWhiteSpace(action))
                 {
                     continue;
                 }
 
-                if (problems != null && !_defaults.ContainsKey(property.Name))
+                if (problems != null && !_defaults.ContainsKey(action))
                 {
-                    problems.Add($"unknown action \"{property.Name}\"");
+                    problems.Add($"unknown action \"{action}\"");
                     continue;
                 }
 
-                var binding = new KeyBinding(property.Name);
+                var binding = new KeyBinding(action);
                 var unknown = ReadNames(property.Value, "keys", binding.Keys, problems) + ReadNames(property.Value, "buttons", binding.Buttons, problems);
                 if (unknown > 0 && binding.Keys.Count == 0 && binding.Buttons.Count == 0)
                 {
-                    problems!.Add($"\"{property.Name}\" keeps its default keys");
+                    problems!.Add($"\"{action}\" keeps its default keys");
                     continue;
                 }
 
@@ -211,7 +217,7 @@ public sealed class KeyBindings
         }
         catch (JsonException e)
         {
-            Log.Warning($"KeyBindings: cannot read the saved bindings ({e.Message}); keeping the current ones.");
+            Log.Warning($"KeyBindings: cannot read the saved bindings ({JsonText.Printable(e.Message, 240)}); keeping the current ones.");
             return false;
         }
 
@@ -257,9 +263,9 @@ public sealed class KeyBindings
 
         try
         {
-            return LoadJson(File.ReadAllText(full));
+            return LoadJson(RegularFile.ReadAllText(full, 1024 * 1024));
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"KeyBindings: cannot read {full}: {e.Message}");
             return false;
@@ -303,8 +309,8 @@ public sealed class KeyBindings
         var unknown = 0;
         foreach (var item in array.EnumerateArray())
         {
-            var text = item.ValueKind == JsonValueKind.String ? item.GetString() : null;
-            if (text != null && text != "Count" && Enum.TryParse<T>(text, ignoreCase: false, out var value) && Enum.IsDefined(value))
+            if (item.ValueKind == JsonValueKind.String && JsonText.TryGetString(item, out var text) && text != "Count"
+                && Enum.TryParse<T>(text, ignoreCase: false, out var value) && Enum.IsDefined(value))
             {
                 if (!into.Contains(value))
                 {

@@ -7,6 +7,7 @@ using KvFramework;
 using KvFramework.Audio;
 using KvFramework.UI;
 using Zarnock.Content.Levels;
+using Zarnock.Content.Scenes;
 using Zarnock.Content.Sounds;
 using Zarnock.UI;
 
@@ -57,6 +58,8 @@ public static class MenuScene
         TopBar(canvas.Transform, texts, options, out var tabHome, out var tabMap, out var tabShop);
         var play = MenuWidgets.Button(canvas.Transform, "Play", texts.Get("menuPlay"), new Vector2(1f, 0f), new Vector2(-MenuTheme.Padding, MenuTheme.Padding + 40f), new Vector2(400f, 120f), null, primary: true);
         PromptLine(canvas.Transform);
+        SaveWriteWarning.Attach(canvas.Transform);
+        UnreadableSaveNotice.Attach(NewCanvas("Notice Canvas", 20).Transform);
         FocusFrame();
 
         home.SetActive(false);

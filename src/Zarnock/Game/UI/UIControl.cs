@@ -7,6 +7,7 @@ using KvFramework;
 using KvFramework.Audio;
 using KvFramework.Data;
 using KvFramework.UI;
+using Zarnock.Content.Scenes;
 
 namespace Zarnock.UI;
 
@@ -171,9 +172,10 @@ public sealed class UIControl : Behaviour
 
     protected override void Update()
     {
-        // Released, as a device's back button reports it; the rebinding page takes the key while it listens.
+        // Released, as a device's back button reports it; the rebinding page while it listens and the
+        // notice of an unreadable save take the key for themselves.
         if ((Input.GetKeyUp(KeyCode.Escape) || Input.GetGamepadButtonUp(0, GamepadButton.East) || Input.GetGamepadButtonUp(0, GamepadButton.Select))
-            && !UIKeyRebinding.Listening)
+            && !UIKeyRebinding.Listening && !UnreadableSaveNotice.TakesBackKey)
         {
             BackAction();
         }

@@ -119,7 +119,7 @@ public sealed class UIControlTests
         }
 
         Assert.True(loading.Started, "the level was never let in");
-        Assert.InRange(Time.UnscaledTime - start, UILoading.PlainDuration - 0.1f, UILoading.PlainDuration + 1f);
+        Assert.InRange(Time.UnscaledTime - start, loading.Duration - 0.1f, loading.Duration + 1f);
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == "Harbor", 120), "the level never came in by itself");
 
         var menuLoaded = false;
