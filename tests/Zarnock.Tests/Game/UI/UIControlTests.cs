@@ -50,6 +50,23 @@ public sealed class UIControlTests
     }
 
     [Fact]
+    public void TheBackKeyOnTheUnreadableSaveNoticeClosesOnlyTheNotice()
+    {
+        using var host = new Engine.Hosting.TestHost();
+        File.WriteAllText(Path.Combine(host.DataFolder, "savegame.bin"), "not a save");
+        Zarnock.Content.Scenes.FlowScenes.Register(host);
+        host.LoadFirstScene(Zarnock.Content.Scenes.FlowScenes.StartScene);
+        host.Step(3);
+        var ui = new Zarnock.Tests.Framework.UI.UiDriver(host);
+        Assert.True(Active("Unreadable Save Notice"));
+
+        ui.Press(KeyCode.Escape);
+        host.RunFor(0.5f);
+        Assert.False(Active("Unreadable Save Notice"));
+        Assert.False(Active("Quit Popup"));
+    }
+
+    [Fact]
     public void PlayWithoutARegionOpensTheMapAndStartsNothing()
     {
         using var host = Start(out var ui);
