@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Localization;
 using Engine.UI;
+using KvFramework.Services.Ads;
 using Zarnock.UI;
 
 namespace Zarnock.Content.Menu;
@@ -33,8 +34,8 @@ public static class HomeScreen
         MenuWidgets.Button(card.Transform, "Home Options", texts.Get("menuOptions"), new Vector2(0f, 0f), new Vector2(MenuTheme.Padding, MenuTheme.Padding), buttons, options.Show);
         MenuWidgets.Button(card.Transform, "Home Quit", texts.Get("menuQuit"), new Vector2(0f, 0f), new Vector2(MenuTheme.Padding + buttons.X + MenuTheme.Gap, MenuTheme.Padding), buttons, quit.Show);
 
-        var nativeZone = MenuWidgets.Node(root.Transform, NativeZoneName, new Vector2(1f, 0.5f), new Vector2(-MenuTheme.Padding * 2f, 80f), new Vector2(600f, 400f)).GameObject;
-        nativeZone.SetActive(false);
+        var nativeZone = UINativeZone.Build(root.Transform, NativeZoneName, new Vector2(1f, 0.5f), new Vector2(-MenuTheme.Padding * 2f, 80f), new Vector2(760f, 300f));
+        nativeZone.Hide();
         var promotion = MenuWidgets.Node(root.Transform, CrossPromotionName, new Vector2(1f, 1f), new Vector2(-MenuTheme.Padding * 2f, -MenuTheme.Padding), new Vector2(180f, 180f)).GameObject;
         promotion.SetActive(false);
         root.AddComponent<UIHome>().Author(nativeZone, [options, quit]);

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Localization;
 using Engine.UI;
 using KvFramework;
+using KvFramework.Services.Ads;
 using Zarnock.UI;
 
 namespace Zarnock.Content.Menu;
@@ -25,7 +26,7 @@ public static class LoadingScene
         MenuWidgets.Label(title.Transform, "Region", region?.Title ?? "", 110, MenuWidgets.Top, Vector2.Zero, new Vector2(1400f, 150f), TextAnchor.MiddleCenter, MenuTheme.Accent, bold: true);
         var mission = region == null ? "" : texts.Format("loadingMission", region.NumberString + "-" + (region.SelecetdLevel + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         MenuWidgets.Label(title.Transform, "Mission", mission, MenuTheme.HeadingText, MenuWidgets.Bottom, Vector2.Zero, new Vector2(1400f, 80f), TextAnchor.MiddleCenter);
-        var nativeZone = MenuWidgets.Node(canvas.Transform, NativeZoneName, MenuWidgets.Centre, new Vector2(0f, 160f), new Vector2(900f, 300f)).GameObject;
+        var nativeZone = UINativeZone.Build(canvas.Transform, NativeZoneName, MenuWidgets.Centre, new Vector2(0f, 160f), new Vector2(900f, 260f));
 
         var track = MenuWidgets.Panel(canvas.Transform, "Progress", MenuWidgets.Centre, new Vector2(0f, -120f), new Vector2(1100f, 36f), MenuTheme.PanelSunken);
         var fillArea = MenuWidgets.Fill(track.Transform, "Fill Area", 5f);

@@ -1,5 +1,6 @@
 using Engine;
 using KvFramework;
+using KvFramework.Services.Ads;
 using KvFramework.UI;
 
 namespace Zarnock.UI;
@@ -8,15 +9,17 @@ namespace Zarnock.UI;
 public sealed class UIHome : Behaviour
 {
     private readonly List<UIPopupWindow?> _popups = new();
-    private GameObject? _nativeZone;
+    private UINativeZone? _nativeZone;
     private bool _canshowNative = true;
     private Action<UIPopupWindow>? _onPopupShown;
     private Action<UIPopupWindow>? _onPopupDismissed;
+    private Action? _onNativeAdLoaded;
+    private bool _waitingForAd;
 
     /// <summary>Where a native ad is laid out (an anchor the ads place their view in).</summary>
-    public GameObject? NativeZone => _nativeZone;
+    public UINativeZone? NativeZone => _nativeZone;
 
-    public void Author(GameObject? nativeZone, IEnumerable<UIPopupWindow?> popups)
+    public void Author(UINativeZone? nativeZone, IEnumerable<UIPopupWindow?> popups)
     {
         _nativeZone = nativeZone;
         _popups.Clear();
@@ -25,18 +28,45 @@ public sealed class UIHome : Behaviour
 
     public void ShowNative()
     {
-        if (App.NativeAd.IsReady && _canshowNative)
+        var provider = App.NativeAd;
+        if (provider.IsReady && _canshowNative)
         {
-            _nativeZone?.SetActive(true);
+            if (_nativeZone != null)
+            {
+                _nativeZone.Show();
+                provider.Show(_nativeZone);
+            }
+
+            return;
+        }
+
+        if (!_waitingForAd)
+        {
+            _waitingForAd = true;
+            provider.OnNativeAdLoaded += _onNativeAdLoaded;
         }
     }
 
-    public void DestroyNative() => _nativeZone?.SetActive(false);
+    public void DestroyNative()
+    {
+        if (_nativeZone == null)
+        {
+            return;
+        }
+
+        if (App.IsVaild)
+        {
+            App.NativeAd.DestroyNative(_nativeZone);
+        }
+
+        _nativeZone.Hide();
+    }
 
     protected override void OnEnable()
     {
         _onPopupShown ??= OnPopupShown;
         _onPopupDismissed ??= OnPopupDismissed;
+        _onNativeAdLoaded ??= OnNativeAdLoaded;
         ShowNative();
         for (var i = 0; i < _popups.Count; i++)
         {
@@ -48,11 +78,12 @@ public sealed class UIHome : Behaviour
         }
     }
 
-    protected override void Start() => _nativeZone?.SetActive(false);
+    protected override void Start() => _nativeZone?.Hide();
 
     protected override void OnDisable()
     {
         DestroyNative();
+        StopWaitingForAd();
         for (var i = 0; i < _popups.Count; i++)
         {
             if (_popups[i] is { } popup)
@@ -61,6 +92,22 @@ public sealed class UIHome : Behaviour
                 popup.OnDismissed -= _onPopupDismissed;
             }
         }
+    }
+
+    private void OnNativeAdLoaded()
+    {
+        StopWaitingForAd();
+        ShowNative();
+    }
+
+    private void StopWaitingForAd()
+    {
+        if (_waitingForAd && App.IsVaild)
+        {
+            App.NativeAd.OnNativeAdLoaded -= _onNativeAdLoaded;
+        }
+
+        _waitingForAd = false;
     }
 
     private void OnPopupShown(UIPopupWindow popup)

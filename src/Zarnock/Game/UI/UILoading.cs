@@ -3,6 +3,7 @@ using Engine.Input;
 using Engine.UI;
 using KvFramework;
 using KvFramework.Audio;
+using KvFramework.Services.Ads;
 
 namespace Zarnock.UI;
 
@@ -22,7 +23,7 @@ public sealed class UILoading : Behaviour
     private Slider? _loadingSlider;
     private float _duration = 5f;
     private GameObject? _tap2ContinueObject;
-    private GameObject? _nativeZone;
+    private UINativeZone? _nativeZone;
     private GameObject? _title;
     private float _currentLoadingProgress;
     private float _timePasted;
@@ -35,7 +36,7 @@ public sealed class UILoading : Behaviour
 
     public float Duration => _duration;
 
-    public void Author(Slider slider, GameObject? tapToContinue, GameObject? nativeZone, GameObject? title)
+    public void Author(Slider slider, GameObject? tapToContinue, UINativeZone? nativeZone, GameObject? title)
     {
         _loadingSlider = slider;
         _tap2ContinueObject = tapToContinue;
@@ -112,6 +113,14 @@ public sealed class UILoading : Behaviour
         }
     }
 
+    protected override void OnDisable()
+    {
+        if (_showingAds && _nativeZone != null && App.IsVaild)
+        {
+            App.NativeAd.DestroyNative(_nativeZone);
+        }
+    }
+
     protected override void OnDestroy() => App.Progress -= OnProgress;
 
     private void Open()
@@ -126,8 +135,19 @@ public sealed class UILoading : Behaviour
         _timePasted = 0f;
         _musicPaused = false;
         _showingAds = App.NativeAd.IsReady;
-        _nativeZone?.SetActive(_showingAds);
         _title?.SetActive(!_showingAds);
+        if (_nativeZone != null)
+        {
+            if (_showingAds)
+            {
+                _nativeZone.Show();
+                App.NativeAd.Show(_nativeZone);
+            }
+            else
+            {
+                _nativeZone.Hide();
+            }
+        }
         _canStart = false;
     }
 

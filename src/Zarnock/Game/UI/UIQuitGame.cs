@@ -1,5 +1,6 @@
 using Engine;
 using KvFramework;
+using KvFramework.Services.Ads;
 using KvFramework.UI;
 
 namespace Zarnock.UI;
@@ -7,17 +8,17 @@ namespace Zarnock.UI;
 /// <summary>The quit confirmation: OK writes the save and ends the game; cancel closes it.</summary>
 public sealed class UIQuitGame : UIPopupWindow
 {
-    private GameObject? _nativeZone;
+    private UINativeZone? _nativeZone;
     private GameObject? _crossPromotion;
     private bool _isShowingNative;
 
     /// <summary>Where a native ad is laid out while the popup shows.</summary>
-    public GameObject? NativeZone => _nativeZone;
+    public UINativeZone? NativeZone => _nativeZone;
 
     /// <summary>Where the cross-promotion icon goes when there is no native ad.</summary>
     public GameObject? CrossPromotion => _crossPromotion;
 
-    public void Author(GameObject? nativeZone, GameObject? crossPromotion)
+    public void Author(UINativeZone? nativeZone, GameObject? crossPromotion)
     {
         _nativeZone = nativeZone;
         _crossPromotion = crossPromotion;
@@ -40,7 +41,7 @@ public sealed class UIQuitGame : UIPopupWindow
         base.Shown();
         if (!App.NativeAd.IsReady)
         {
-            _nativeZone?.SetActive(false);
+            _nativeZone?.Hide();
             _crossPromotion?.SetActive(true);
         }
         else
@@ -48,7 +49,8 @@ public sealed class UIQuitGame : UIPopupWindow
             _crossPromotion?.SetActive(false);
             if (_nativeZone != null)
             {
-                _nativeZone.SetActive(true);
+                _nativeZone.Show();
+                App.NativeAd.Show(_nativeZone);
                 _isShowingNative = true;
             }
         }
@@ -58,9 +60,10 @@ public sealed class UIQuitGame : UIPopupWindow
     {
         base.WillDismiss();
         App.Ads.HideBanner();
-        if (_isShowingNative)
+        if (_isShowingNative && _nativeZone != null)
         {
-            _nativeZone?.SetActive(false);
+            App.NativeAd.DestroyNative(_nativeZone);
+            _nativeZone.Hide();
         }
     }
 }

@@ -34,6 +34,8 @@ public sealed class MenuNavigationTests
         ui.Press(KeyCode.Tab);
         Assert.Equal("Quit", Focused);
         ui.Press(KeyCode.Tab);
+        Assert.Equal("Call To Action", Focused);
+        ui.Press(KeyCode.Tab);
         Assert.Equal("Cancel", Focused);
 
         ui.Press(KeyCode.Escape);
