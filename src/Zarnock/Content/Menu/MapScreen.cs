@@ -87,15 +87,22 @@ public static class MapScreen
         picture.RaycastTarget = false;
         var title = MenuWidgets.Label(node.Transform, "Title", "", MenuTheme.BodyText, new Vector2(0f, 0f), new Vector2(26f, 16f), new Vector2(330f, 60f), TextAnchor.MiddleLeft, MenuTheme.TextColor, bold: true);
         var progress = MenuWidgets.Label(node.Transform, "Progress", "", MenuTheme.SmallText, new Vector2(1f, 0f), new Vector2(-26f, 16f), new Vector2(180f, 60f), TextAnchor.MiddleRight, MenuTheme.TextDim);
-        var toggle = node.GameObject.AddComponent<Toggle>();
+        var toggle = EntryToggle(node.GameObject, background, on);
+        var item = node.GameObject.AddComponent<UIRegionItem>();
+        item.Author(toggle, picture, title, progress, RegionThumbnails.Get);
+        return item;
+    }
+
+    /// <summary>The toggle of a list entry: its background takes the states, <paramref name="on"/> shows while it is on, and it clicks.</summary>
+    private static Toggle EntryToggle(GameObject node, Image background, Image on)
+    {
+        var toggle = node.AddComponent<Toggle>();
         toggle.TargetGraphic = background;
         toggle.Colors = MenuTheme.Controls;
         toggle.Graphic = on;
         on.CrossFadeAlpha(0f, 0f, ignoreTimeScale: true);
-        node.GameObject.AddComponent<KvFramework.Audio.UISoundExt>();
-        var item = node.GameObject.AddComponent<UIRegionItem>();
-        item.Author(toggle, picture, title, progress, RegionThumbnails.Get);
-        return item;
+        node.AddComponent<KvFramework.Audio.UISoundExt>();
+        return toggle;
     }
 
     private static UILevelItem LevelEntry(Transform content)
@@ -119,12 +126,7 @@ public static class MapScreen
         bar.RaycastTarget = false;
         var unlocked = bar.GameObject;
 
-        var toggle = node.GameObject.AddComponent<Toggle>();
-        toggle.TargetGraphic = background;
-        toggle.Colors = MenuTheme.Controls;
-        toggle.Graphic = on;
-        on.CrossFadeAlpha(0f, 0f, ignoreTimeScale: true);
-        node.GameObject.AddComponent<KvFramework.Audio.UISoundExt>();
+        var toggle = EntryToggle(node.GameObject, background, on);
 
         // A gentle pulse of the chosen level.
         var pulse = node.GameObject.AddComponent<TweenAnimation>();
