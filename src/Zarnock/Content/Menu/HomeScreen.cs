@@ -3,6 +3,7 @@ using Engine;
 using Engine.Localization;
 using Engine.UI;
 using KvFramework.Services.Ads;
+using Zarnock.Content.Promotion;
 using Zarnock.UI;
 
 namespace Zarnock.Content.Menu;
@@ -14,7 +15,6 @@ namespace Zarnock.Content.Menu;
 public static class HomeScreen
 {
     public const string NativeZoneName = "Home Native Zone";
-    public const string CrossPromotionName = "Home Cross Promotion";
 
     public static GameObject Build(Transform screens, UIOptions options, UIQuitGame quit)
     {
@@ -36,8 +36,7 @@ public static class HomeScreen
 
         var nativeZone = UINativeZone.Build(root.Transform, NativeZoneName, new Vector2(1f, 0.5f), new Vector2(-MenuTheme.Padding * 2f, 80f), new Vector2(760f, 300f));
         nativeZone.Hide();
-        var promotion = MenuWidgets.Node(root.Transform, CrossPromotionName, new Vector2(1f, 1f), new Vector2(-MenuTheme.Padding * 2f, -MenuTheme.Padding), new Vector2(180f, 180f)).GameObject;
-        promotion.SetActive(false);
+        CrosspromotionIconTemplate.Build(root.Transform, new Vector2(1f, 1f), new Vector2(-MenuTheme.Padding * 2f, -MenuTheme.Padding), 200f);
         root.AddComponent<UIHome>().Author(nativeZone, [options, quit]);
         return root;
     }

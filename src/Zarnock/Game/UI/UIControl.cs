@@ -37,6 +37,16 @@ public sealed class UIControl : Behaviour
         set => HostStatic<Statics>.Get()._screen = value;
     }
 
+    /// <summary>
+    /// A region's scene the menu plays as soon as it opens, as if Play were pressed with that region
+    /// chosen (a region named on the command line), or null. It is used once.
+    /// </summary>
+    public static string? PlayOnOpen
+    {
+        get => HostStatic<Statics>.Get()._playOnOpen;
+        set => HostStatic<Statics>.Get()._playOnOpen = value;
+    }
+
     /// <summary>The live controller, or null outside the menu.</summary>
     public static UIControl? Current => HostStatic<Statics>.Get()._instance is { IsAlive: true } live ? live : null;
 
@@ -196,11 +206,34 @@ public sealed class UIControl : Behaviour
         Show(StartupScreen);
         yield return null;
         StartupScreen = UIMenuScreen.Home;
+        PlayNamedRegion();
+    }
+
+    private void PlayNamedRegion()
+    {
+        if (PlayOnOpen is not { } scene || App.User is not { } user)
+        {
+            return;
+        }
+
+        PlayOnOpen = null;
+        foreach (var region in user.Regions)
+        {
+            if (region.SceneName == scene)
+            {
+                user.Regions.Selected = region;
+                OnPlayGame();
+                return;
+            }
+        }
+
+        Log.Error("UIControl: no region plays in the scene \"" + scene + "\".");
     }
 
     private sealed class Statics
     {
         public UIMenuScreen _screen = UIMenuScreen.Home;
         public UIControl? _instance;
+        public string? _playOnOpen;
     }
 }

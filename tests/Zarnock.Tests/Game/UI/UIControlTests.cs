@@ -67,6 +67,20 @@ public sealed class UIControlTests
     }
 
     [Fact]
+    public void ARegionNamedAtTheStartIsPlayedAsTheMenuOpensAsIfChosenThere()
+    {
+        // --scene Harbor must not drop the player into the fight before any input, nor credit another region.
+        using var host = new Engine.Hosting.TestHost();
+        Zarnock.Content.GameContent.Register(host);
+        host.LoadFirstScene(Zarnock.Content.GameContent.FirstScene("Harbor"));
+
+        Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == "Loading", 600));
+        Assert.Equal("Harbor", App.User!.Regions.Selected!.SceneName);
+        Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == "Harbor", 900), "the level never came in by itself");
+        Assert.Equal(AppState.Level, App.State);
+    }
+
+    [Fact]
     public void PlayWithoutARegionOpensTheMapAndStartsNothing()
     {
         using var host = Start(out var ui);

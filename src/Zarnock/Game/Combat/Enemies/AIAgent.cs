@@ -119,7 +119,8 @@ public sealed class AIAgent : Behaviour
 
         if (GameManager.Instance is { } session)
         {
-            Skill = 1f + (0.15f * session.CurrentLevel);
+            Skill = session.EnemySkill;
+            _huntOnSpawn &= session.EnemiesHunt;
         }
     }
 
@@ -216,7 +217,8 @@ public sealed class AIAgent : Behaviour
 
     private void Sense()
     {
-        if (_target == null)
+        // The first seconds of a level belong to the player: nobody sees or hears the target yet.
+        if (_target == null || GameManager.Instance is { HoldsFire: true })
         {
             _sees = false;
             return;

@@ -21,6 +21,9 @@ public sealed class EnemyBehaviour : Behaviour
     private const float SightRaise = 1f;
     private const float AimRaise = 1.5f;
 
+    // How far from the aimed point a shot of a standard soldier may go; the level's enemy skill divides it.
+    private const float Scatter = 0.6f;
+
     public EnemyAnimationParameters _animationParameters = new();
     public EnemyVisionSettings _visionSettings = new();
     public EnemyPatrollingSettings _patrollingSettings = new();
@@ -161,7 +164,7 @@ public sealed class EnemyBehaviour : Behaviour
 
     private void Think()
     {
-        if (_player == null || _playerBehaviour is not { IsAlive: true })
+        if (_player == null || _playerBehaviour is not { IsAlive: true } || GameManager.Instance is { HoldsFire: true })
         {
             Patrol();
             return;
@@ -354,7 +357,8 @@ public sealed class EnemyBehaviour : Behaviour
         {
             _cantLookAtPlayerTime = Time.ScaledTime + (weapon.ShootFrequency - _weaponSettings.timeBeforeShot);
             _canLookAtPlayer = true;
-            weapon.Fire(_previousFirePlayerPosition + new Vector3(0f, AimRaise, 0f));
+            var scatter = Engine.Random.InsideUnitSphere * (Scatter / (GameManager.Instance?.EnemySkill ?? 1f));
+            weapon.Fire(_previousFirePlayerPosition + new Vector3(0f, AimRaise, 0f) + scatter);
         }
 
         TurnTowards(player);

@@ -36,6 +36,9 @@ public sealed class EnemyBehaviourTests
             soldier = Engine.Object.Instantiate(SoldierTemplates.Sentry, at, facing).GetComponent<EnemyBehaviour>()!;
             soldier._aiBehaviour.attackMotion = AttackMotion.None;
         });
+
+        // Nobody engages in the first seconds of a level.
+        host.RunFor(GameManager.StartGrace);
         return new Level(host, player!, input!, soldier!);
     }
 
