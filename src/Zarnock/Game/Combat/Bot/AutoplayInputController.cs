@@ -119,7 +119,7 @@ public sealed partial class AutoplayInputController : InputController
             return;
         }
 
-        if (session.GameState != GameState.PLAYING || !_player.IsAlive)
+        if (session.GameState != GameState.PLAYING || !PlayerBehaviour.Lives(_player))
         {
             return;
         }
