@@ -114,6 +114,7 @@ internal static class Program
             Autoplay.Enabled = options.Autoplay;
             Autoplay.QuitAtEnd = options.Autoplay && options.Headless;
             Autoplay.Output = output;
+            Autoplay.Campaign = options.Campaign;
             var scene = options.Scene ?? GameContent.StartScene;
             if (!host.SceneRegistry.Contains(scene))
             {
@@ -124,9 +125,20 @@ internal static class Program
             }
 
             host.LoadFirstScene(GameContent.FirstScene(scene));
+            if (options.Campaign > 0)
+            {
+                CampaignBot.Create(options.Campaign);
+            }
+
             if (options.Headless)
             {
                 RunFixed(host, options.Frames);
+                if (options.Campaign > 0 && !Autoplay.CampaignFinished)
+                {
+                    error.WriteLine($"zarnock: the campaign did not finish in {options.Frames} frames.");
+                    return ExitFailure;
+                }
+
                 return Outcome(host, error, crashReporter);
             }
 
