@@ -26,6 +26,8 @@ internal static class CommandLine
           --autoplay            a bot plays the level; with --headless it prints the ending
                                 and exits (--frames is then optional)
           --seed N              seed the game's random numbers with N
+          --ai-trace FILE       write every live enemy's state to FILE as CSV, four rows
+                                a second of game time each
           --headless --frames N run N frames without a window; exit 0 when nothing failed
           --screenshot FILE     save a PNG of frame N (see --after) to FILE and exit
           --after N             the frame --screenshot saves (default 60)
@@ -113,6 +115,9 @@ internal static class CommandLine
                     break;
                 case "--seed":
                     options = options with { Seed = Integer(name, Value()) };
+                    break;
+                case "--ai-trace":
+                    options = options with { AITracePath = NonEmpty(name, Value()) };
                     break;
                 case "--frames":
                     options = options with { Frames = PositiveInteger(name, Value()) };

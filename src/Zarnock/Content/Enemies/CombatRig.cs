@@ -73,6 +73,10 @@ public static class CombatRig
         BuildRadar(play, player.Transform);
         Powerups(play);
         PlaceSentries(waypoints);
+        if (AITrace.Path is { } trace)
+        {
+            new GameObject("AI Trace").AddComponent<AITraceRecorder>()._path = trace;
+        }
     }
 
     /// <summary>

@@ -73,6 +73,31 @@ public sealed class AIAgent : Behaviour
     /// <summary>The cover point the agent holds or runs to, or null while it fights in the open.</summary>
     public Vector3? CoverPoint => _hasCover ? _cover : null;
 
+    /// <summary>Holding the cover point it chose (not on the way to it).</summary>
+    public bool InCover => _hasCover && Arrived();
+
+    /// <summary>Seconds since the agent last saw the target; infinite before it ever has.</summary>
+    public float LastKnownAge => _lastSeen < -99f ? float.PositiveInfinity : Time.ScaledTime - _lastSeen;
+
+    /// <summary>The part the agent plays in its squad right now, for the trace.</summary>
+    public string Role => _state == AIState.Flank ? "flank" : "";
+
+    /// <summary>
+    /// How a spot at the agent's feet serves against a threat at <paramref name="threat"/>: "good" hides a
+    /// crouched agent and lets a standing one see, "full" hides both, "exposed" hides neither crouched.
+    /// </summary>
+    public string CoverQualityAgainst(Vector3 threat)
+    {
+        var aim = threat + new Vector3(0f, _target?._aimHeight ?? 1.3f, 0f);
+        var p = Transform.Position;
+        if (Clear(p + new Vector3(0f, CrouchEyeHeight, 0f), aim))
+        {
+            return "exposed";
+        }
+
+        return Clear(p + new Vector3(0f, StandEyeHeight, 0f), aim) ? "good" : "full";
+    }
+
     public float DistanceToTarget => _target != null ? Vector3.Distance(Transform.Position, _target.Transform.Position) : float.PositiveInfinity;
 
     /// <summary>Harder levels react sooner and shoot straighter; 1 is the first level.</summary>
@@ -99,12 +124,12 @@ public sealed class AIAgent : Behaviour
         _weapon ??= GetComponentInChildren<AIWeapon>();
     }
 
-    // The agents of the running level, for the alarm a death raises.
-    private static List<AIAgent> Active => HostStatic<List<AIAgent>>.Get();
+    /// <summary>The agents of the running level: for the alarm a death raises and for the trace.</summary>
+    internal static List<AIAgent> Live => HostStatic<List<AIAgent>>.Get();
 
-    protected override void OnEnable() => Active.Add(this);
+    protected override void OnEnable() => Live.Add(this);
 
-    protected override void OnDisable() => Active.Remove(this);
+    protected override void OnDisable() => Live.Remove(this);
 
     protected override void Start()
     {
@@ -550,7 +575,7 @@ public sealed class AIAgent : Behaviour
         // A fallen comrade gives the target away to everyone within earshot.
         if (_target != null)
         {
-            var active = Active;
+            var active = Live;
             for (var i = 0; i < active.Count; i++)
             {
                 var other = active[i];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
+using Engine.Hosting;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
@@ -55,8 +56,19 @@ public sealed class EnemyBehaviour : Behaviour
     private NavMeshAgent? _agent;
     private GameObject? _player;
     private PlayerBehaviour? _playerBehaviour;
+    private bool _seesPlayer;
+    private float _lastKnownTime = float.NegativeInfinity;
 
     public event EnemyDied? DiedEvent;
+
+    /// <summary>The soldiers of the running level, for the trace.</summary>
+    internal static List<EnemyBehaviour> Live => HostStatic<List<EnemyBehaviour>>.Get();
+
+    /// <summary>Whether the last frame's sight ray reached the player.</summary>
+    public bool SeesPlayer => _seesPlayer;
+
+    /// <summary>Seconds since the last known position was stored; infinite before it ever was.</summary>
+    public float LastKnownAge => float.IsNegativeInfinity(_lastKnownTime) ? float.PositiveInfinity : Time.ScaledTime - _lastKnownTime;
 
     public bool IsLiving => _isAlive;
 
@@ -72,6 +84,10 @@ public sealed class EnemyBehaviour : Behaviour
     public float Forward => _forward;
 
     public float Strafe => _strafe;
+
+    protected override void OnEnable() => Live.Add(this);
+
+    protected override void OnDisable() => Live.Remove(this);
 
     protected override void Start()
     {
@@ -161,6 +177,7 @@ public sealed class EnemyBehaviour : Behaviour
 
     private void Think()
     {
+        _seesPlayer = false;
         if (_player == null || _playerBehaviour is not { IsAlive: true })
         {
             Patrol();
@@ -170,8 +187,10 @@ public sealed class EnemyBehaviour : Behaviour
         if (PlayerNoiseNotice())
         {
             _previousPlayerPosition = _player.Transform.Position;
+            _lastKnownTime = Time.ScaledTime;
             if (PlayerRayNotice())
             {
+                _seesPlayer = true;
                 Engage();
                 return;
             }
@@ -183,7 +202,9 @@ public sealed class EnemyBehaviour : Behaviour
 
         if (PlayerVisionNotice() && PlayerRayNotice())
         {
+            _seesPlayer = true;
             _previousPlayerPosition = _player.Transform.Position;
+            _lastKnownTime = Time.ScaledTime;
             Engage();
             return;
         }
