@@ -3,10 +3,10 @@ using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Hosting;
 using Engine.Navigation;
-using Engine.Physics;
 using Engine.Pool;
 using Zarnock.Combat;
 using Zarnock.Content;
+using Zarnock.Tests.Game.Combat;
 
 namespace Zarnock.Benchmarks.Enemies;
 
@@ -43,21 +43,17 @@ public class CombatScalingBenchmarks
     public void Setup()
     {
         _host = new TestHost();
-        Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(160f, 1f, 160f));
+        Arena.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(160f, 1f, 160f));
         for (var i = 0; i < 16; i++)
         {
             var angle = i * MathF.PI / 8f;
             var radius = i % 2 == 0 ? 14f : 26f;
-            Box("Crate " + i, new Vector3(radius * MathF.Sin(angle), 0.6f, radius * MathF.Cos(angle)), new Vector3(2f, 1.2f, 2f));
+            Arena.Box("Crate " + i, new Vector3(radius * MathF.Sin(angle), 0.6f, radius * MathF.Cos(angle)), new Vector3(2f, 1.2f, 2f));
         }
 
         NavMesh.Bake();
 
-        var player = new GameObject("Player") { Tag = PlayerBehaviour.PlayerTag, Layer = LayerMask.Player };
-        player.AddComponent<BoxCollider>().Size = new Vector3(0.7f, 1.8f, 0.7f);
-        player.GetComponent<BoxCollider>()!.Center = new Vector3(0f, 0.9f, 0f);
-        player.AddComponent<AITarget>();
-        player.AddComponent<PlayerHP>()._maxHP = float.MaxValue;
+        Arena.Target(Vector3.Zero);
 
         var templates = AgentTemplates.All;
         for (var i = 0; i < Enemies; i++)
@@ -143,13 +139,5 @@ public class CombatScalingBenchmarks
         {
             throw new InvalidOperationException($"Only {bullets.Count} of {Bullets} bullets are still in flight.");
         }
-    }
-
-    private static void Box(string name, Vector3 position, Vector3 size)
-    {
-        var go = new GameObject(name) { Layer = LayerMask.Ground };
-        go.Transform.Position = position;
-        go.Transform.LocalScale = size;
-        go.AddComponent<BoxCollider>();
     }
 }

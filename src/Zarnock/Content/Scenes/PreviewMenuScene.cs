@@ -106,7 +106,7 @@ public static class PreviewMenuScene
 
         loading.SetActive(false);
         chooser._downloadingPreview = loading;
-        HudWidgets.Box(loading.Transform, "Loading Cover", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(1920f, 1080f), ScreenBuilder.Backdrop).RaycastTarget = true;
+        HudWidgets.Cover(loading.Transform, "Loading Cover", ScreenBuilder.Backdrop).RaycastTarget = true;
         HudWidgets.Label(loading.Transform, "Loading Title", text.Get("previewLoading"), 72, new Vector2(0f, 120f), new Vector2(1200f, 100f), TextAnchor.MiddleCenter, ScreenBuilder.Accent);
         chooser._progressText = HudWidgets.Label(loading.Transform, "Loading Percent", "0%", 56, new Vector2(0f, 10f), new Vector2(600f, 80f), TextAnchor.MiddleCenter, Color.White);
         var bar = HudWidgets.Bar(loading.Transform, "Loading Bar", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -90f), new Vector2(1000f, 44f), ScreenBuilder.Accent);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Hosting;
 using Engine.UI;
@@ -10,9 +11,9 @@ public sealed class MenuPreviewTests
 {
     private static Selectable Widget(string name) => GameObject.Find(name)?.GetComponent<Selectable>() ?? throw new InvalidOperationException($"no active widget \"{name}\"");
 
-    private static TestHost Open()
+    private static TestHost Open(int width = 1920, int height = 1080)
     {
-        var host = new TestHost();
+        var host = new TestHost(backend: new HeadlessBackend(width, height));
         FlowScenes.Register(host);
         host.LoadFirstScene(MenuPreview.SceneName);
         host.Step(2);
@@ -68,6 +69,25 @@ public sealed class MenuPreviewTests
         Assert.DoesNotContain(shown, s => s.StartsWith('9'));
         host.Step(2);
         Assert.NotNull(Engine.Object.FindObjectOfType<PlayerMenuWeapon>());
+    }
+
+    [Theory]
+    [InlineData(1920, 1200)]
+    [InlineData(1024, 768)]
+    [InlineData(900, 900)]
+    [InlineData(2560, 1080)]
+    public void TheLoadingCoverReachesEveryCornerOfTheWindow(int width, int height)
+    {
+        // Bug: the cover was a fixed 1920×1080 box and left the menu showing in bands at other shapes.
+        using var host = Open(width, height);
+        OpenChooser(host);
+        PlayerInput.Click(host, Widget("Play Location"));
+        var cover = GameObject.Find("Loading Cover")!.GetComponent<RectTransform>()!;
+
+        foreach (var corner in new[] { new Vector2(0.5f), new Vector2(width - 0.5f, 0.5f), new Vector2(0.5f, height - 0.5f), new Vector2(width - 0.5f, height - 0.5f) })
+        {
+            Assert.True(cover.ContainsScreenPoint(corner), "the cover misses " + corner);
+        }
     }
 
     [Fact]
