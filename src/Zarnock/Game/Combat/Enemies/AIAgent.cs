@@ -4,6 +4,7 @@ using Engine.Animation;
 using Engine.Hosting;
 using Engine.Navigation;
 using Engine.Physics;
+using Engine.Rendering;
 
 namespace Zarnock.Combat;
 
@@ -144,7 +145,7 @@ public sealed class AIAgent : Behaviour
 
         if (GameManager.Instance is { } session)
         {
-            Skill = 1f + (0.15f * session.CurrentLevel);
+            Skill = EnemyAim.SkillForLevel(session.CurrentLevel);
         }
     }
 
@@ -252,7 +253,8 @@ public sealed class AIAgent : Behaviour
         var toTarget = aim - eye;
         var distance = toTarget.Length();
         var inCone = _state != AIState.Patrol || VectorEx.Angle(Transform.Forward, toTarget) <= _fieldOfView;
-        var sees = distance <= _viewDistance && inCone && Clear(eye, aim);
+        // No further than the player can see: the fog must not hide who shoots.
+        var sees = distance <= Math.Min(_viewDistance, EnemyAim.VisibleRange(Camera.Main)) && inCone && Clear(eye, aim);
         if (sees && !_sees)
         {
             _seenSince = Time.ScaledTime;
@@ -399,11 +401,11 @@ public sealed class AIAgent : Behaviour
 
         var distance = DistanceToTarget;
         var moving = new Vector2(_targetVelocity.X, _targetVelocity.Z).Length();
-        var spread = _spread * spreadFactor * (1f + (distance / 30f)) * (1f + (0.3f * moving)) / _skill;
+        var spread = EnemyAim.Spread(_spread * spreadFactor, distance, moving, _skill);
         return _weapon.Fire(_target.AimPoint, spread);
     }
 
-    private float ReactionTime() => _reactionTime / _skill;
+    private float ReactionTime() => EnemyAim.ReactionTime(_reactionTime, _skill);
 
     private bool FindCover(bool backOff, out Vector3 cover)
     {
