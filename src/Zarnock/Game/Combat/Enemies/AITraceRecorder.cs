@@ -13,7 +13,7 @@ namespace Zarnock.Combat;
 public sealed class AITraceRecorder : Behaviour
 {
     public const float Interval = 0.25f;
-    public const string Header = "time,id,kind,state,x,y,z,in_cover,cover_quality,sees_player,lkp_age,firing,shots,hits,target_distance,role";
+    public const string Header = "time,id,kind,state,x,y,z,in_cover,crouched,cover_quality,cover_quality_true,sees_player,lkp_age,firing,shots,hits,target_distance,role";
 
     public string? _path;
 
@@ -108,8 +108,10 @@ public sealed class AITraceRecorder : Behaviour
         }
 
         var inCover = agent.InCover;
-        var quality = inCover && _player != null ? agent.CoverQualityAgainst(_player.Position) : "";
-        Append(agent, agent.GameObject.Name, agent.State.ToString(), agent.Transform.Position, inCover, quality, agent.SeesTarget, agent.LastKnownAge, agent._weapon?.ShotsFired ?? 0, agent._weapon?.Hits ?? 0, agent.Role);
+        // The rule is judged from where the agent believes the target is; the true position shows what that belief costs.
+        var quality = inCover && agent.LastKnownPosition is { } known ? agent.CoverQualityAgainst(known) : "";
+        var qualityTrue = inCover && _player != null ? agent.CoverQualityAgainst(_player.Position) : "";
+        Append(agent, agent.GameObject.Name, agent.State.ToString(), agent.Transform.Position, inCover, agent.IsCrouched, quality, qualityTrue, agent.SeesTarget, agent.LastKnownAge, agent._weapon?.ShotsFired ?? 0, agent._weapon?.Hits ?? 0, agent.Role);
     }
 
     private void Row(EnemyBehaviour sentry)
@@ -120,10 +122,10 @@ public sealed class AITraceRecorder : Behaviour
         }
 
         var weapon = sentry._weaponSettings.weapon;
-        Append(sentry, "Sentry", sentry.State.ToString(), sentry.Transform.Position, false, "", sentry.SeesPlayer, sentry.LastKnownAge, weapon?.ShotsFired ?? 0, weapon?.Hits ?? 0, "");
+        Append(sentry, "Sentry", sentry.State.ToString(), sentry.Transform.Position, false, false, "", "", sentry.SeesPlayer, sentry.LastKnownAge, weapon?.ShotsFired ?? 0, weapon?.Hits ?? 0, "");
     }
 
-    private void Append(object enemy, string kind, string state, Vector3 position, bool inCover, string quality, bool sees, float lastKnownAge, int shots, int hits, string role)
+    private void Append(object enemy, string kind, string state, Vector3 position, bool inCover, bool crouched, string quality, string qualityTrue, bool sees, float lastKnownAge, int shots, int hits, string role)
     {
         if (!_known.TryGetValue(enemy, out var known))
         {
@@ -139,7 +141,7 @@ public sealed class AITraceRecorder : Behaviour
         Number(position.X).Append(',');
         Number(position.Y).Append(',');
         Number(position.Z).Append(',');
-        _rows.Append(inCover ? 1 : 0).Append(',').Append(quality).Append(',').Append(sees ? 1 : 0).Append(',');
+        _rows.Append(inCover ? 1 : 0).Append(',').Append(crouched ? 1 : 0).Append(',').Append(quality).Append(',').Append(qualityTrue).Append(',').Append(sees ? 1 : 0).Append(',');
         Number(lastKnownAge).Append(',').Append(shots > known.Shots ? 1 : 0).Append(',').Append(shots).Append(',').Append(hits).Append(',');
         Number(_player != null ? Vector3.Distance(position, _player.Position) : float.NaN).Append(',').Append(role).Append('\n');
     }
