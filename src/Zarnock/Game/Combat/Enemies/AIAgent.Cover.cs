@@ -14,6 +14,7 @@ public sealed partial class AIAgent
 
     private const float CoverSearchRadius = 20f;
     private const float CoverGap = 0.55f;
+    private const float CoverMargin = 0.4f;
     private static readonly float[] s_coverRadii = [3f, 5f, 7f, 10f, 13f];
     private static readonly float[] s_threatRadii = [9f, 13f, 17f];
 
@@ -243,7 +244,7 @@ public sealed partial class AIAgent
             }
 
             var range = Vector3.Distance(p, _lastKnown);
-            if (range < _closeDistance || (backOff && range < known + 3f) || Clear(p + new Vector3(0f, CrouchEyeHeight, 0f), threat))
+            if (range < _closeDistance || (backOff && range < known + 3f) || !HiddenCrouched(p, threat))
             {
                 continue;
             }
@@ -330,6 +331,29 @@ public sealed partial class AIAgent
                 AddCandidate(_lastKnown + (new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * s_threatRadii[r]));
             }
         }
+    }
+
+    /// <summary>
+    /// Hidden crouched at the spot and a stride either side of it: an agent stops a little short of its
+    /// point, and a spot at the very edge of a crate would leave it in the open.
+    /// </summary>
+    private static bool HiddenCrouched(Vector3 feet, Vector3 threat)
+    {
+        var eye = feet + new Vector3(0f, CrouchEyeHeight, 0f);
+        if (Clear(eye, threat))
+        {
+            return false;
+        }
+
+        var look = threat - feet;
+        look.Y = 0f;
+        if (look.LengthSquared() < 1e-4f)
+        {
+            return true;
+        }
+
+        var side = Vector3.Normalize(new Vector3(look.Z, 0f, -look.X)) * CoverMargin;
+        return !Clear(eye + side, threat) && !Clear(eye - side, threat);
     }
 
     private void AddCandidate(Vector3 point)

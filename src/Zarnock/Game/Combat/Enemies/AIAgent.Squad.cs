@@ -179,7 +179,7 @@ public sealed partial class AIAgent
         {
             var p = _candidates[i];
             var left = Vector3.Distance(p, _flankPoint);
-            if (left > remaining - 2.5f || Vector3.Distance(p, _lastKnown) < keepOff || Clear(p + new Vector3(0f, CrouchEyeHeight, 0f), threat))
+            if (left > remaining - 2.5f || Vector3.Distance(p, _lastKnown) < keepOff || !HiddenCrouched(p, threat))
             {
                 continue;
             }
