@@ -258,9 +258,17 @@ public sealed class RaylibBackend : IBackend
 
         if (requested)
         {
-            var path = Path.GetFullPath(_options.ScreenshotPath!);
-            RequestedScreenshotSaved = Save(Path.GetDirectoryName(path)!, path);
+            // The run ends here whatever becomes of the picture: a path that cannot be written is an error, not a hang.
             host.RequestQuit();
+            var path = Path.GetFullPath(_options.ScreenshotPath!);
+            var folder = Path.GetDirectoryName(path);
+            if (folder == null || Directory.Exists(path))
+            {
+                Log.Error($"Screenshot: {path} is a folder, not a file name.");
+                return;
+            }
+
+            RequestedScreenshotSaved = Save(folder, path);
         }
     }
 
@@ -270,7 +278,7 @@ public sealed class RaylibBackend : IBackend
         {
             Directory.CreateDirectory(folder);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"Screenshot: cannot create {folder}: {e.Message}");
             return false;

@@ -197,6 +197,11 @@ internal static class CommandLine
             throw new CommandLineException("--after only applies with --screenshot FILE.");
         }
 
+        if (options.ScreenshotPath is { } picture && (Directory.Exists(picture) || Path.EndsInDirectorySeparator(picture)))
+        {
+            throw new CommandLineException($"--screenshot needs a file name; {picture} is a folder.");
+        }
+
         return options;
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using Engine;
 using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Raylib.Audio;
@@ -7,9 +9,11 @@ using Engine.Raylib.Input;
 using Engine.Raylib.UI;
 using KvFramework;
 using KvFramework.Services.Notifications;
+using KvFramework.Settings;
 using Zarnock.Combat;
 using Zarnock.Content;
 using Zarnock.Content.Combat;
+using Zarnock.Content.Sounds;
 
 namespace Zarnock.Desktop;
 
@@ -22,7 +26,11 @@ internal static class Program
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
-    private static int Main(string[] args) => Run(args, Console.Out, Console.Error, GameContent.Register);
+    private static int Main(string[] args)
+    {
+        LocaleFallback.Apply(Environment.GetEnvironmentVariable);
+        return Run(args, Console.Out, Console.Error, GameContent.Register);
+    }
 
     /// <summary>
     /// Runs the command; <paramref name="registerContent"/> gives the host its scenes and templates.
@@ -81,9 +89,25 @@ internal static class Program
         ICrashReporter? crashReporter = null;
         try
         {
-            using var host = new Host(GameIdentity.Apply(new HostOptions { DataFolder = GameIdentity.ResolveDataFolder(options.DataDir), AssetsFolder = assets, Seed = options.Seed }), (IBackend?)window ?? new HeadlessBackend());
+            var dataFolder = GameIdentity.ResolveDataFolder(options.DataDir);
+            using var folderLock = DataFolderLock.TryAcquire(dataFolder);
+            if (folderLock == null)
+            {
+                error.WriteLine($"zarnock: Zarnock is already running with this data folder ({dataFolder}).");
+                return ExitFailure;
+            }
+
+            using var host = new Host(GameIdentity.Apply(new HostOptions { DataFolder = dataFolder, AssetsFolder = assets, Seed = options.Seed }), (IBackend?)window ?? new HeadlessBackend());
             crashReporter = CrashReporting.Install(host, window != null);
+            host.GetSystem<GameSoundsLoader>().Silent = options.Headless;
             registerContent(host);
+            using var termination = QuitOnSignals(host);
+            if (FrameworkSettings.Current.SaveGameKeyError is { } keyError)
+            {
+                error.WriteLine($"zarnock: {keyError}; not starting, so that no save is written without its key.");
+                return ExitFailure;
+            }
+
             var frameStats = host.GetSystem<FrameStatistics>();
             using var printStats = new FrameStatsPrinter(options.FrameStats ? frameStats : null, output);
             InputRig.TouchControls = options.TouchControls;
@@ -149,6 +173,25 @@ internal static class Program
         }
     }
 
+    /// <summary>
+    /// SIGTERM, SIGINT and SIGHUP end the run like closing the window, so the game is saved; a second
+    /// signal ends the process at once.
+    /// </summary>
+    private static IDisposable QuitOnSignals(Host host)
+    {
+        var handlers = new List<PosixSignalRegistration>();
+        foreach (var signal in (ReadOnlySpan<PosixSignal>)[PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP])
+        {
+            handlers.Add(PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = !host.QuitRequested;
+                host.RequestQuit();
+            }));
+        }
+
+        return new SignalHandlers(handlers);
+    }
+
     /// <summary>The backend's modules, in the order they draw.</summary>
     // Input first so that everything after it reads this frame's state; the UI paints over the world, the F3 statistics over everything.
     private static IRaylibModule[] Modules() => [new RaylibInputModule(), new RaylibAudioModule(), new EffectsModule(), new UiPainterModule(), new FrameStatsOverlayModule()];
@@ -172,6 +215,8 @@ internal static class Program
             host.Backend.PollEvents(host);
             host.Tick(FixedFrameDelta);
         }
+
+        host.FinishQuit();
     }
 
     private static int Outcome(Host host, TextWriter error)

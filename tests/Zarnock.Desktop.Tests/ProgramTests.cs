@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Hosting;
 using Zarnock.Content;
+using Zarnock.Content.Sounds;
 
 namespace Zarnock.Desktop.Tests;
 
@@ -21,10 +22,14 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void HeadlessSandboxRunsCleanly()
     {
-        var code = Run(GameContent.Register, "--headless", "--frames", "120", "--data-dir", _dataDir);
+        GameSoundsLoader? sounds = null;
+        var code = Run(host => { sounds = host.GetSystem<GameSoundsLoader>(); GameContent.Register(host); }, "--headless", "--frames", "120", "--data-dir", _dataDir);
 
         Assert.True(code == 0, _error.ToString());
         Assert.True(File.Exists(Path.Combine(_dataDir, "zarnock.log")));
+        // Nothing is heard headless, so a first start there synthesises no sounds.
+        Assert.True(sounds!.IsReady);
+        Assert.Null(sounds.Sounds.Click.Clip);
     }
 
     [Fact]

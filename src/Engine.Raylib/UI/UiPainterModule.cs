@@ -58,12 +58,13 @@ public sealed class UiPainterModule : IRaylibModule
             if (command.Kind == UIDrawCommandKind.Triangles)
             {
                 var texture = _textures.Get(command.Texture);
-                if (command.Texture is Engine.Rendering.RenderTexture)
+                if (command.Texture != null)
                 {
-                    // A camera's picture goes in a batch of its own, and framebuffers are stored bottom
-                    // row first, the other way round from uploaded pixels.
+                    // A picture of its own (uploaded pixels or a camera's) goes in a batch of its own:
+                    // sharing one with the glyph quads drawn around it mixes up their vertices. Framebuffers
+                    // are stored bottom row first, the other way round from uploaded pixels.
                     Rlgl.DrawRenderBatchActive();
-                    DrawTriangles(vertices.Slice(command.FirstVertex, command.VertexCount), texture, height, flipV: true);
+                    DrawTriangles(vertices.Slice(command.FirstVertex, command.VertexCount), texture, height, flipV: command.Texture is Engine.Rendering.RenderTexture);
                     Rlgl.DrawRenderBatchActive();
                 }
                 else if (texture != 0)

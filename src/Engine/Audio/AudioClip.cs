@@ -37,7 +37,10 @@ public sealed class AudioClip
     /// A clip holding a copy of <paramref name="samples"/> (interleaved when <paramref name="channels"/>
     /// is 2). Samples must be finite; the usual range is -1..1.
     /// </summary>
-    public static AudioClip Create(string name, ReadOnlySpan<float> samples, int channels, int frequency)
+    public static AudioClip Create(string name, ReadOnlySpan<float> samples, int channels, int frequency) => Adopt(name, samples.ToArray(), channels, frequency);
+
+    /// <summary>As <see cref="Create"/>, taking <paramref name="samples"/> itself: the caller lets go of the array.</summary>
+    internal static AudioClip Adopt(string name, float[] samples, int channels, int frequency)
     {
         ArgumentNullException.ThrowIfNull(name);
         if (channels is not (1 or 2))
@@ -63,7 +66,7 @@ public sealed class AudioClip
             }
         }
 
-        return new AudioClip(name, samples.ToArray(), channels, frequency);
+        return new AudioClip(name, samples, channels, frequency);
     }
 
     /// <summary>Copies interleaved samples from frame <paramref name="offsetSamples"/> on; returns the samples copied.</summary>

@@ -90,7 +90,7 @@ public static class WavReader
             {
                 (3, _) => Math.Clamp(BinaryPrimitives.ReadSingleLittleEndian(s) is var f && float.IsFinite(f) ? f : 0f, -1f, 1f),
                 (_, 8) => (s[0] - 128) / 128f,
-                (_, 16) => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
+                (_, 16) => Pcm16.FromShort(BinaryPrimitives.ReadInt16LittleEndian(s)),
                 (_, 24) => ((s[0] | (s[1] << 8) | ((sbyte)s[2] << 16)) / 8388608f),
                 _ => BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648f,
             };
@@ -98,7 +98,7 @@ public static class WavReader
 
         try
         {
-            return AudioClip.Create(name, samples, channels, rate);
+            return AudioClip.Adopt(name, samples, channels, rate);
         }
         catch (ArgumentOutOfRangeException e)
         {

@@ -11,7 +11,8 @@ public sealed class HeadlessBackend(int width = 1920, int height = 1080) : IBack
 
     public bool IsFullscreen => false;
 
-    public bool CloseRequested => false;
+    /// <summary>Set to stand for the user closing the window.</summary>
+    public bool CloseRequested { get; set; }
 
     public int FramesRendered { get; private set; }
 

@@ -28,6 +28,9 @@ public partial class Host : IDisposable
     private Stopwatch? _wallClock;
     private bool _quitDone;
 
+    // Set from signal handlers on another thread; the frame loop reads it.
+    private volatile bool _quitRequested;
+
     public Host(HostOptions options, IBackend? backend = null)
     {
         Options = options ?? throw new ArgumentNullException(nameof(options));
@@ -39,7 +42,7 @@ public partial class Host : IDisposable
         Directory.CreateDirectory(options.DataFolder);
         if (options.WriteLogFile)
         {
-            Log.OpenFile(Path.Combine(options.DataFolder, options.LogFileName));
+            Log.OpenFile(this, Path.Combine(options.DataFolder, options.LogFileName));
         }
 
         Clock = new FrameTime { FixedDeltaTime = options.FixedDeltaTime };
@@ -81,7 +84,7 @@ public partial class Host : IDisposable
 
     public bool IsPaused { get; private set; }
 
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => _quitRequested;
 
     public int TargetFrameRate { get; set; } = -1;
 
@@ -144,11 +147,9 @@ public partial class Host : IDisposable
             last = now;
         }
 
-        if (!QuitRequested)
-        {
-            RequestQuit();
-            FinishQuit();
-        }
+        // However the loop ended (window closed, a quit in game code, a signal), the quit is told to everything.
+        RequestQuit();
+        FinishQuit();
     }
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> unscaled seconds.</summary>
@@ -171,6 +172,9 @@ public partial class Host : IDisposable
             _systems[i].BeginFrame();
         }
 
+        // Application events are rare, so no pass would otherwise drop the destroyed receivers: each
+        // one kept every level it belonged to reachable.
+        _applicationReceivers.Prepare();
         RunStarts();
         RunFixedSteps();
         RunStarts();
@@ -220,8 +224,8 @@ public partial class Host : IDisposable
         }
     }
 
-    /// <summary>Asks the host to stop after this frame.</summary>
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>Asks the host to stop after this frame. Safe from any thread (a termination signal).</summary>
+    public void RequestQuit() => _quitRequested = true;
 
     /// <summary>The window gained or lost the input focus.</summary>
     public void SetFocus(bool focused)
@@ -508,8 +512,13 @@ public partial class Host : IDisposable
         }
     }
 
-    private void FinishQuit()
+    /// <summary>
+    /// Tells every behaviour that the application quits and writes the preferences; once per host.
+    /// Frame loops of their own (headless runs) call it when they stop.
+    /// </summary>
+    public void FinishQuit()
     {
+        EnsureMainThread();
         if (_quitDone)
         {
             return;
@@ -545,11 +554,8 @@ public partial class Host : IDisposable
             }
 
             Backend.Dispose();
+            Log.CloseFile(this);
             DropState();
-            if (Options.WriteLogFile)
-            {
-                Log.CloseFile();
-            }
         }
         finally
         {

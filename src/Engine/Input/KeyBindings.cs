@@ -183,14 +183,20 @@ public sealed class KeyBindings
                 return false;
             }
 
+            if (JsonText.FindInvalid(document.RootElement) is { } where)
+            {
+                Log.Warning($"KeyBindings: the saved bindings at {where} {JsonText.NotUnicode}; keeping the current ones.");
+                return false;
+            }
+
             foreach (var property in document.RootElement.EnumerateObject())
             {
-                if (property.Value.ValueKind != JsonValueKind.Object || string.IsNullOrWhiteSpace(property.Name))
+                if (property.Value.ValueKind != JsonValueKind.Object || !JsonText.TryGetName(property, out var action) || string.IsNullOrWhiteSpace(action))
                 {
                     continue;
                 }
 
-                var binding = new KeyBinding(property.Name);
+                var binding = new KeyBinding(action);
                 ReadNames(property.Value, "keys", binding.Keys);
                 ReadNames(property.Value, "buttons", binding.Buttons);
                 loaded.Add(binding);
@@ -198,7 +204,7 @@ public sealed class KeyBindings
         }
         catch (JsonException e)
         {
-            Log.Warning($"KeyBindings: cannot read the saved bindings ({e.Message}); keeping the current ones.");
+            Log.Warning($"KeyBindings: cannot read the saved bindings ({JsonText.Printable(e.Message, 240)}); keeping the current ones.");
             return false;
         }
 
@@ -244,9 +250,9 @@ public sealed class KeyBindings
 
         try
         {
-            return LoadJson(File.ReadAllText(full));
+            return LoadJson(RegularFile.ReadAllText(full, 1024 * 1024));
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"KeyBindings: cannot read {full}: {e.Message}");
             return false;
@@ -288,8 +294,8 @@ public sealed class KeyBindings
 
         foreach (var item in array.EnumerateArray())
         {
-            if (item.ValueKind == JsonValueKind.String && item.GetString() != "Count" && Enum.TryParse<T>(item.GetString(), ignoreCase: false, out var value)
-                && Enum.IsDefined(value) && !into.Contains(value))
+            if (item.ValueKind == JsonValueKind.String && JsonText.TryGetString(item, out var text) && text != "Count"
+                && Enum.TryParse<T>(text, ignoreCase: false, out var value) && Enum.IsDefined(value) && !into.Contains(value))
             {
                 into.Add(value);
             }

@@ -182,11 +182,12 @@ public sealed class LocalizationTable : HostSystem
 
         var name = Folder + "/" + code;
         var json = Resources.LoadText(name);
-        if (json == null)
-        {
-            return null;
-        }
+        return json == null ? null : Parse(name, json);
+    }
 
+    /// <summary>The texts of one language file; null (with the error logged) when it is no JSON object. Never throws.</summary>
+    public static Dictionary<string, string>? Parse(string name, string json)
+    {
         var texts = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
@@ -201,21 +202,31 @@ public sealed class LocalizationTable : HostSystem
                 return null;
             }
 
+            var number = 0;
             foreach (var entry in document.RootElement.EnumerateObject())
             {
-                if (entry.Value.ValueKind == JsonValueKind.String)
+                number++;
+                if (!JsonText.TryGetName(entry, out var key))
                 {
-                    texts[entry.Name] = entry.Value.GetString()!;
+                    Log.Error($"LocalizationTable: {name}.json: entry {number}: the key {JsonText.NotUnicode}.");
+                }
+                else if (entry.Value.ValueKind != JsonValueKind.String)
+                {
+                    Log.Error($"LocalizationTable: {name}.json: the value of {JsonText.Quote(key)} is not a text.");
+                }
+                else if (!JsonText.TryGetString(entry.Value, out var text))
+                {
+                    Log.Error($"LocalizationTable: {name}.json: the value of {JsonText.Quote(key)} {JsonText.NotUnicode}.");
                 }
                 else
                 {
-                    Log.Error($"LocalizationTable: {name}.json: the value of \"{entry.Name}\" is not a text.");
+                    texts[key] = text;
                 }
             }
         }
         catch (JsonException e)
         {
-            Log.Error($"LocalizationTable: {name}.json is not valid JSON: {e.Message}");
+            Log.Error($"LocalizationTable: {name}.json is not valid JSON: {JsonText.Printable(e.Message, 240)}");
             return null;
         }
 

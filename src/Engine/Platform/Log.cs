@@ -1,16 +1,19 @@
-using System.Text;
+using Engine.Hosting;
 
 namespace Engine;
 
 /// <summary>
-/// The host's log: information, warning and error lines to the console and to the log file in the
-/// data folder (<see cref="Hosting.HostOptions.LogFileName"/>). Safe to call from any thread. Tests capture the lines of their own thread.
+/// The log: information, warning and error lines to the console and to the log file of the host
+/// (<see cref="Hosting.HostOptions.LogFileName"/> in its data folder). Safe to call from any thread,
+/// and it never throws: a failing console or file is switched off with one line to the error stream.
+/// A line goes to the file of the thread's host; a thread without one (a worker) writes to the file
+/// of the host that opened its file last. Tests capture the lines of their own thread.
 /// </summary>
 public static class Log
 {
     private static readonly object s_gate = new();
-    private static StreamWriter? s_file;
     private static bool s_console = true;
+    private static volatile LogFileSink? s_lastOpened;
 
     [ThreadStatic] private static LogCapture? t_capture;
 
@@ -40,46 +43,45 @@ public static class Log
         }
 
         var line = Format(level, message);
-        lock (s_gate)
+        if (s_console)
         {
-            if (s_console)
+            lock (s_gate)
             {
-                var stream = level == LogLevel.Info ? Console.Out : Console.Error;
-                stream.WriteLine(line);
+                WriteConsole(level, line);
             }
+        }
 
-            s_file?.WriteLine(line);
+        (Host.CurrentOrNull != null ? HostStatic<HostFile>.Get().Sink : s_lastOpened)?.WriteLine(line);
+    }
+
+    /// <summary>Sends the lines of <paramref name="host"/> to the file at <paramref name="path"/> (appended to).</summary>
+    internal static void OpenFile(Host host, string path) => UseFile(host, LogFileSink.Open(path));
+
+    /// <summary>Sends the lines of <paramref name="host"/> to <paramref name="sink"/>.</summary>
+    internal static void UseFile(Host host, LogFileSink? sink)
+    {
+        HostStatic<HostFile>.Of(host).Sink = sink;
+        if (sink != null)
+        {
+            s_lastOpened = sink;
         }
     }
 
-    /// <summary>Starts writing to <paramref name="path"/> (appending); closes the previous file.</summary>
-    public static void OpenFile(string path)
+    /// <summary>Closes the log file of <paramref name="host"/>, before its per-host state is dropped.</summary>
+    internal static void CloseFile(Host host)
     {
-        lock (s_gate)
+        var state = HostStatic<HostFile>.Of(host);
+        var sink = state.Sink;
+        if (sink == null)
         {
-            s_file?.Dispose();
-            s_file = null;
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                s_file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
-                {
-                    AutoFlush = true,
-                };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"Log: cannot open {path}: {e.Message}");
-            }
+            return;
         }
-    }
 
-    public static void CloseFile()
-    {
-        lock (s_gate)
+        state.Sink = null;
+        sink.Dispose();
+        if (ReferenceEquals(s_lastOpened, sink))
         {
-            s_file?.Dispose();
-            s_file = null;
+            s_lastOpened = null;
         }
     }
 
@@ -100,6 +102,24 @@ public static class Log
         {
             t_capture = capture.Previous;
         }
+    }
+
+    private static void WriteConsole(LogLevel level, string line)
+    {
+        try
+        {
+            (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            s_console = false;
+            LogFileSink.Complain(Console.Error, $"Log: the console refused a line ({e.Message}); console logging is switched off.");
+        }
+    }
+
+    private sealed class HostFile
+    {
+        public LogFileSink? Sink { get; set; }
     }
 
     private static string Format(LogLevel level, string message) => level switch

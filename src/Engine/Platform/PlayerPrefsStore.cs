@@ -9,6 +9,9 @@ public sealed class PlayerPrefsStore
 {
     public const string FileName = "playerprefs.json";
 
+    /// <summary>Preferences are a few hundred bytes; a larger file is not ours.</summary>
+    public const long MaximumFileSize = 1024 * 1024;
+
     private readonly Dictionary<string, int> _ints = new();
     private readonly Dictionary<string, float> _floats = new();
     private readonly Dictionary<string, string> _strings = new();
@@ -63,7 +66,8 @@ public sealed class PlayerPrefsStore
         var root = new JsonObject
         {
             ["ints"] = ToJson(_ints, v => JsonValue.Create(v)),
-            ["floats"] = ToJson(_floats, v => JsonValue.Create(v)),
+            // JSON has no infinity or NaN; such a value would make the whole file unwritable.
+            ["floats"] = ToJson(_floats, v => float.IsFinite(v) ? JsonValue.Create(v) : null),
             ["strings"] = ToJson(_strings, v => JsonValue.Create(v)),
         };
         var bytes = JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
@@ -86,26 +90,26 @@ public sealed class PlayerPrefsStore
 
     private void Load()
     {
-        if (!File.Exists(_path))
+        if (!File.Exists(_path) && !Directory.Exists(_path))
         {
             return;
         }
 
         try
         {
-            var root = JsonNode.Parse(File.ReadAllBytes(_path)) as JsonObject;
+            var root = JsonNode.Parse(RegularFile.ReadAllBytes(_path, MaximumFileSize), documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject;
             if (root == null)
             {
                 throw new JsonException("not an object");
             }
 
             Read(root["ints"], _ints, n => n.GetValue<int>());
-            Read(root["floats"], _floats, n => n.GetValue<float>());
+            Read(root["floats"], _floats, n => n.GetValue<float>() is var f && float.IsFinite(f) ? f : throw new FormatException($"{f} is not a finite number"));
             Read(root["strings"], _strings, n => n.GetValue<string>());
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException or UnauthorizedAccessException or ArgumentException)
         {
-            Log.Warning($"PlayerPrefs: {_path} is unreadable ({e.Message}); starting empty.");
+            Log.Warning($"PlayerPrefs: {_path} is unreadable ({JsonText.Printable(e.Message, 240)}); starting empty.");
             DeleteAll();
         }
     }
@@ -132,7 +136,15 @@ public sealed class PlayerPrefsStore
         {
             if (pair.Value != null)
             {
-                map[pair.Key] = convert(pair.Value);
+                try
+                {
+                    map[pair.Key] = convert(pair.Value);
+                }
+                catch (Exception e) when (e is InvalidOperationException or FormatException)
+                {
+                    // One bad entry costs that entry, not every preference.
+                    Log.Warning($"PlayerPrefs: {FileName}: the entry \"{pair.Key}\" is unreadable ({e.Message}); it is left out.");
+                }
             }
         }
     }

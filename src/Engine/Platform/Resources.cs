@@ -31,7 +31,8 @@ public static class Resources
     /// <summary>The file that holds the resource; names never reach outside the resources folder.</summary>
     public static string? Find(string name)
     {
-        if (string.IsNullOrWhiteSpace(name) || Path.IsPathRooted(name))
+        // A control character (a NUL) names no authored file, and the file system would throw on it.
+        if (string.IsNullOrWhiteSpace(name) || Path.IsPathRooted(name) || name.AsSpan().IndexOfAnyInRange('\0', '\x1f') >= 0)
         {
             return null;
         }

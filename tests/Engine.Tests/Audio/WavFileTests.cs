@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Engine.Audio;
+using Engine.Audio.Synthesis;
 using Engine.Hosting;
 
 namespace Engine.Tests.Audio;
@@ -38,6 +39,25 @@ public sealed class WavFileTests
         for (var i = 0; i < samples.Length; i++)
         {
             Assert.Equal(samples[i], read[i], 1f / 16000f);
+        }
+    }
+
+    [Fact]
+    public void ASynthesisedClipReadsBackFromItsFileSampleForSample()
+    {
+        using var host = new TestHost();
+        var tone = new SoundBuffer(0.05f).AddTone(Waveform.Saw, 441f, 0.05f, gain: 1.3f);
+        var clips = new[] { tone.ToClip("mono"), SoundBuffer.ToStereoClip("stereo", tone, new SoundBuffer(0.02f)) };
+
+        foreach (var clip in clips)
+        {
+            var path = Path.Combine(host.DataFolder, clip.Name + ".wav");
+            WavWriter.Write(path, clip);
+            var written = new float[clip.Samples * clip.Channels];
+            var read = new float[written.Length];
+            clip.GetData(written, 0);
+            WavReader.Read(path).GetData(read, 0);
+            Assert.Equal(written, read);
         }
     }
 

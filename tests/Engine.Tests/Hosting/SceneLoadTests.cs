@@ -73,4 +73,36 @@ public sealed class SceneLoadTests
         var error = Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("Nowhere"));
         Assert.Contains("Nowhere", error.Message);
     }
+
+    // Guards the leak where a destroyed behaviour with application events stayed listed until the next
+    // focus, pause or quit, and kept its whole scene reachable.
+    [Fact]
+    public void AReplacedSceneOfApplicationEventReceiversBecomesUnreachable()
+    {
+        using var host = new TestHost();
+        host.SceneRegistry.Register("Level", _ => new GameObject("level").AddComponent<QuitListener>());
+        host.SceneRegistry.Register("Other", _ => new GameObject("other"));
+        host.LoadFirstScene("Level");
+        host.Step();
+        var level = Weakly(() => Object.FindObjectOfType<QuitListener>()!);
+
+        SceneManager.LoadScene("Other");
+        host.Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(level.TryGetTarget(out _));
+    }
+
+    // Apart, so that no local of the test holds the object.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<QuitListener> Weakly(Func<QuitListener> find) => new(find());
+
+    private sealed class QuitListener : Behaviour
+    {
+        protected override void OnApplicationQuit()
+        {
+        }
+    }
 }

@@ -84,4 +84,48 @@ public sealed class PlayerPrefsTests : IDisposable
             Directory.Delete(_folder, recursive: true);
         }
     }
+
+    // Guards the faults where a duplicate key or a float out of range in playerprefs.json stopped the
+    // game from starting or from quitting, and where a FIFO or /dev/zero at its path hung or ate memory.
+    [Theory]
+    [InlineData("duplicate", """{ "ints": { "keep": 5, "keep": 2 } }""", 0)]
+    [InlineData("float out of range", """{ "ints": { "keep": 5 }, "floats": { "big": 1e39 } }""", 5)]
+    [InlineData("wrong kinds", """{ "ints": { "keep": 5, "x": "y" }, "strings": { "s": 3 } }""", 5)]
+    [InlineData("fifo", null, 0)]
+    [InlineData("device", null, 0)]
+    public void AHostileFileNeitherStopsTheStartNorTheQuit(string kind, string? json, int kept)
+    {
+        Directory.CreateDirectory(_folder);
+        var path = Path.Combine(_folder, PlayerPrefsStore.FileName);
+        switch (kind)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!)
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                File.WriteAllText(path, json);
+                break;
+        }
+
+        using var log = Log.Capture();
+        using (Start())
+        {
+            Assert.Equal(kept, PlayerPrefs.GetInt("keep"));
+            PlayerPrefs.SetFloat("infinite", float.PositiveInfinity);
+            PlayerPrefs.Save();
+        }
+
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("PlayerPrefs:", StringComparison.Ordinal));
+        using (Start())
+        {
+            Assert.False(PlayerPrefs.HasKey("infinite"));
+        }
+    }
 }

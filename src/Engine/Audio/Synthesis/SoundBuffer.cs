@@ -103,7 +103,10 @@ public sealed class SoundBuffer
     /// <summary>Sample frames in <paramref name="seconds"/> at the mix rate.</summary>
     public static int FramesOf(float seconds) => (int)MathF.Round(Math.Max(0f, seconds) * SampleRate);
 
-    /// <summary>A stereo clip from two buffers (the shorter is padded with silence).</summary>
+    /// <summary>
+    /// A stereo clip from two buffers (the shorter is padded with silence). Like every clip made here
+    /// its samples lie on the 16-bit PCM grid, so a WAV file of it reads back unchanged.
+    /// </summary>
     public static AudioClip ToStereoClip(string name, SoundBuffer left, SoundBuffer right)
     {
         var frames = Math.Max(left.Length, right.Length);
@@ -114,7 +117,7 @@ public sealed class SoundBuffer
             interleaved[(2 * i) + 1] = Clean(i < right.Length ? right._samples[i] : 0f);
         }
 
-        return AudioClip.Create(name, interleaved, 2, SampleRate);
+        return AudioClip.Adopt(name, interleaved, 2, SampleRate);
     }
 
     /// <summary>Adds a tone whose pitch follows <paramref name="frequency"/> (its duration is the tone's), from <paramref name="start"/> seconds.</summary>
@@ -370,7 +373,7 @@ public sealed class SoundBuffer
         return (float)Math.Sqrt(sum / _length);
     }
 
-    /// <summary>A mono clip of the buffer, clamped to -1..1.</summary>
+    /// <summary>A mono clip of the buffer, clamped to -1..1 and on the 16-bit PCM grid.</summary>
     public AudioClip ToClip(string name)
     {
         var samples = new float[_length];
@@ -379,10 +382,10 @@ public sealed class SoundBuffer
             samples[i] = Clean(_samples[i]);
         }
 
-        return AudioClip.Create(name, samples, 1, SampleRate);
+        return AudioClip.Adopt(name, samples, 1, SampleRate);
     }
 
-    private static float Clean(float x) => float.IsFinite(x) ? Math.Clamp(x, -1f, 1f) : 0f;
+    private static float Clean(float x) => float.IsFinite(x) ? Pcm16.FromShort(Pcm16.ToShort(x)) : 0f;
 
     private (int From, int To) Range(float start, float duration)
     {

@@ -48,6 +48,8 @@ public static class AppTemplate
         root.AddComponent<Store>().Packs = catalogue.Packs;
         // Before the application object, which loads the save: the paying-user flag read from it reaches the ads manager.
         root.AddComponent<AdsController>();
+        root.AddComponent<HouseNativeProvider>();
+        root.AddComponent<HouseNativeBannerProvider>();
         root.AddComponent<LocalNotification>()._retentationMessages = RetentionMessages();
         root.AddComponent<App>().Author(new ProfileData(regions, defaultWeapon, coins), s_supportedLanguages, MenuScene, LoadingScene);
     }

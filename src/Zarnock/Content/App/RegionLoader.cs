@@ -18,10 +18,14 @@ public static class RegionLoader
     };
 
     /// <exception cref="CatalogueException">The file is missing, or a region is unusable.</exception>
-    public static List<RegionData> Load()
+    public static List<RegionData> Load() => Load(Resources.LoadText);
+
+    /// <summary>Reads the regions from the text that <paramref name="loadText"/> gives for the resource name.</summary>
+    /// <exception cref="CatalogueException">The file is missing, or a region is unusable.</exception>
+    public static List<RegionData> Load(Func<string, string?> loadText)
     {
         const string file = RegionsResource + ".json";
-        var text = Resources.LoadText(RegionsResource) ?? throw new CatalogueException($"{file}: the file is missing from {Resources.Folder}.");
+        var text = loadText(RegionsResource) ?? throw new CatalogueException($"{file}: the file is missing from {Resources.Folder}.");
         JsonDocument document;
         try
         {
@@ -29,16 +33,26 @@ public static class RegionLoader
         }
         catch (JsonException e)
         {
-            throw new CatalogueException($"{file}: not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
+            throw new CatalogueException($"{file}: not valid JSON (line {e.LineNumber + 1}): {JsonText.Printable(e.Message, 240)}", e);
         }
 
         using (document)
         {
+            if (JsonText.FindInvalid(document.RootElement) is { } where)
+            {
+                throw new CatalogueException($"{file}: {where} {JsonText.NotUnicode}.");
+            }
+
             var regions = new List<RegionData>();
             var scenes = new HashSet<string>(StringComparer.Ordinal);
             foreach (var entry in CatalogueEntry.ListOf(file, document.RootElement, "regions"))
             {
                 var scene = entry.Text("_scene");
+                if (scene.AsSpan().IndexOfAnyInRange('\0', '\x1f') >= 0)
+                {
+                    throw entry.Fail("_scene", "holds a control character; a scene name is plain text");
+                }
+
                 if (!scenes.Add(scene))
                 {
                     throw entry.Fail("_scene", $"the scene \"{scene}\" already belongs to another region");

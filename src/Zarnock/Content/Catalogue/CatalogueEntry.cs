@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Engine;
 
 namespace Zarnock.Content.Catalogue;
 
@@ -60,7 +61,7 @@ internal sealed class CatalogueEntry
             // Name the entry by its id when it has one, so the author can find it.
             if (element.TryGetProperty("_uniqueId", out var id) && id.ValueKind == JsonValueKind.String)
             {
-                name += $" (\"{id.GetString()}\")";
+                name += $" ({id.GetRawText()})";
             }
 
             entries.Add(new CatalogueEntry(file, name, "", element));
@@ -72,7 +73,11 @@ internal sealed class CatalogueEntry
     public string Text(string field, bool allowEmpty = false)
     {
         var value = Field(field, JsonValueKind.String, "a text");
-        var text = value.GetString()!;
+        if (!JsonText.TryGetString(value, out var text))
+        {
+            throw Fail(field, JsonText.NotUnicode);
+        }
+
         if (!allowEmpty && string.IsNullOrWhiteSpace(text))
         {
             throw Fail(field, "must not be empty");
@@ -95,7 +100,11 @@ internal sealed class CatalogueEntry
     public float Number(string field, float min = float.MinValue, float max = float.MaxValue)
     {
         var value = Field(field, JsonValueKind.Number, "a number");
-        var number = value.GetSingle();
+        if (!JsonText.TryGetFinite(value, out var number))
+        {
+            throw Fail(field, OutOfRange(value.GetRawText(), min, max));
+        }
+
         return number >= min && number <= max && float.IsFinite(number) ? number : throw Fail(field, OutOfRange(value.GetRawText(), min, max));
     }
 
@@ -138,16 +147,21 @@ internal sealed class CatalogueEntry
     {
         foreach (var property in _element.EnumerateObject())
         {
-            if (!_read.Contains(property.Name))
+            if (!JsonText.TryGetName(property, out var name))
             {
-                throw Fail(property.Name, "is not a field of this entry (misspelt?)");
+                throw new CatalogueException($"{_file}: entry {_entry}: a field name {JsonText.NotUnicode}.");
+            }
+
+            if (!_read.Contains(name))
+            {
+                throw Fail(name, "is not a field of this entry (misspelt?)");
             }
         }
     }
 
     public CatalogueException Fail(string field, string problem) => new($"{Where(_path + field)}: {problem}.");
 
-    private string Where(string path) => $"{_file}: entry {_entry}, field \"{path}\"";
+    private string Where(string path) => $"{_file}: entry {_entry}, field {JsonText.Quote(path)}";
 
     private JsonElement Field(string field, JsonValueKind kind, string expected)
     {
@@ -181,7 +195,7 @@ internal sealed class CatalogueEntry
 
     private static string Describe(JsonElement value) => value.ValueKind switch
     {
-        JsonValueKind.String => $"the text \"{value.GetString()}\"",
+        JsonValueKind.String => $"the text {value.GetRawText()}",
         JsonValueKind.Number => $"the number {value.GetRawText()}",
         JsonValueKind.True or JsonValueKind.False => value.GetRawText(),
         JsonValueKind.Null => "null",

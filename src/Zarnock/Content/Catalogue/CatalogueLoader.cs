@@ -25,11 +25,15 @@ public static class CatalogueLoader
 
     /// <summary>Reads the three catalogue files of the current host's assets.</summary>
     /// <exception cref="CatalogueException">A file is missing or an entry is unusable.</exception>
-    public static ItemCatalogue Load()
+    public static ItemCatalogue Load() => Load(Resources.LoadText);
+
+    /// <summary>Reads the catalogue from the texts that <paramref name="loadText"/> gives for each resource name.</summary>
+    /// <exception cref="CatalogueException">A file is missing or an entry is unusable.</exception>
+    public static ItemCatalogue Load(Func<string, string?> loadText)
     {
-        using var items = Parse(ItemsResource);
-        using var packs = Parse(PacksResource);
-        using var inventory = Parse(InventoryResource);
+        using var items = Parse(ItemsResource, loadText);
+        using var packs = Parse(PacksResource, loadText);
+        using var inventory = Parse(InventoryResource, loadText);
 
         var ids = new Dictionary<string, string>(StringComparer.Ordinal);
         var itemList = new List<ItemData>();
@@ -71,18 +75,27 @@ public static class CatalogueLoader
         return new ItemCatalogue(itemList, packList, new InventoryData(initialItems, itemList));
     }
 
-    private static JsonDocument Parse(string resource)
+    private static JsonDocument Parse(string resource, Func<string, string?> loadText)
     {
         var file = FileOf(resource);
-        var text = Resources.LoadText(resource) ?? throw new CatalogueException($"{file}: the file is missing from {Resources.Folder}.");
+        var text = loadText(resource) ?? throw new CatalogueException($"{file}: the file is missing from {Resources.Folder}.");
+        JsonDocument document;
         try
         {
-            return JsonDocument.Parse(text, s_json);
+            document = JsonDocument.Parse(text, s_json);
         }
         catch (JsonException e)
         {
-            throw new CatalogueException($"{file}: not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
+            throw new CatalogueException($"{file}: not valid JSON (line {e.LineNumber + 1}): {JsonText.Printable(e.Message, 240)}", e);
         }
+
+        if (JsonText.FindInvalid(document.RootElement) is { } where)
+        {
+            document.Dispose();
+            throw new CatalogueException($"{file}: {where} {JsonText.NotUnicode}.");
+        }
+
+        return document;
     }
 
     private static string FileOf(string resource) => resource + ".json";

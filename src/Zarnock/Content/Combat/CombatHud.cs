@@ -69,6 +69,7 @@ public sealed class CombatHud
         screens.RectTransform.Stretch();
         hud.Paused = BuildPause(screens.Transform);
         hud.Completed = BuildEnd(screens.Transform);
+        SaveWriteWarning.Attach(screens.Transform);
         return hud;
     }
 

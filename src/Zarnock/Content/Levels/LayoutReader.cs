@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Engine;
 using Engine.Rendering;
 
 namespace Zarnock.Content.Levels;
@@ -74,7 +75,11 @@ internal sealed class LayoutReader
             return fallback;
         }
 
-        var value = Field(field, JsonValueKind.String, "a text").GetString()!;
+        if (!JsonText.TryGetString(Field(field, JsonValueKind.String, "a text"), out var value))
+        {
+            throw Fail(field, JsonText.NotUnicode);
+        }
+
         return value.Length > 0 ? value : throw Fail(field, "must not be empty");
     }
 
@@ -92,8 +97,13 @@ internal sealed class LayoutReader
             return f;
         }
 
-        var value = Field(field, JsonValueKind.Number, "a number").GetSingle();
-        return float.IsFinite(value) && value >= min && value <= max
+        var element = Field(field, JsonValueKind.Number, "a number");
+        if (!JsonText.TryGetFinite(element, out var value))
+        {
+            throw Fail(field, $"is {element.GetRawText()}, not a usable number");
+        }
+
+        return value >= min && value <= max
             ? value
             : throw Fail(field, $"is {value.ToString(CultureInfo.InvariantCulture)}; it must lie in {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}");
     }
@@ -116,7 +126,11 @@ internal sealed class LayoutReader
             return c;
         }
 
-        var text = Field(field, JsonValueKind.String, "a colour such as \"#8a9a5b\"").GetString()!;
+        if (!JsonText.TryGetString(Field(field, JsonValueKind.String, "a colour such as \"#8a9a5b\""), out var text))
+        {
+            throw Fail(field, JsonText.NotUnicode);
+        }
+
         if (text.Length == 7 && text[0] == '#' && uint.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var rgb))
         {
             return Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
@@ -132,9 +146,14 @@ internal sealed class LayoutReader
     {
         foreach (var property in _element.EnumerateObject())
         {
-            if (!_read.Contains(property.Name))
+            if (!JsonText.TryGetName(property, out var name))
             {
-                throw Fail(property.Name, "is not a field of this entry");
+                throw Fail(null, "has a field name that " + JsonText.NotUnicode);
+            }
+
+            if (!_read.Contains(name))
+            {
+                throw Fail(JsonText.Printable(name), "is not a field of this entry");
             }
         }
     }
@@ -167,13 +186,13 @@ internal sealed class LayoutReader
         var i = 0;
         foreach (var item in array.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number || !float.IsFinite(item.GetSingle()))
+            if (i == values.Length || !JsonText.TryGetFinite(item, out values[i]))
             {
                 a = b = c = 0f;
                 return false;
             }
 
-            values[i++] = item.GetSingle();
+            i++;
         }
 
         (a, b, c) = (values[0], values[1], values[2]);

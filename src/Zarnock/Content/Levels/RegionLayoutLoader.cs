@@ -40,11 +40,16 @@ public static class RegionLayoutLoader
         }
         catch (JsonException e)
         {
-            throw new LayoutException($"{file}: not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
+            throw new LayoutException($"{file}: not valid JSON (line {e.LineNumber + 1}): {JsonText.Printable(e.Message, 240)}", e);
         }
 
         using (document)
         {
+            if (JsonText.FindInvalid(document.RootElement) is { } where)
+            {
+                throw new LayoutException($"{file}: {where} {JsonText.NotUnicode}.");
+            }
+
             var root = new LayoutReader(file, "", document.RootElement);
             var size = root.Vector2("size");
             if (!(size.X >= 10f && size.Y >= 10f))

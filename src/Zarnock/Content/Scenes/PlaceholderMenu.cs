@@ -29,6 +29,8 @@ public sealed class PlaceholderMenu : Behaviour
         menu._coins = ScreenBuilder.Label(canvas, "Coins", "", 56, 120f);
         menu._mission = ScreenBuilder.Label(canvas, "Mission", "", 44, 30f);
         menu._play = ScreenBuilder.Button(canvas, "Play", "", -160f, menu.Play);
+        UnreadableSaveNotice.Attach(canvas);
+        SaveWriteWarning.Attach(canvas);
 
         // The sound manager outlives the scene; coming back to the menu finds the first one again.
         if (!SoundManager.IsVaild)

@@ -42,6 +42,12 @@ public sealed class GameSoundsLoader : HostSystem
     /// <summary>Every clip has been handed over.</summary>
     public bool IsReady => _ready;
 
+    /// <summary>
+    /// A host that plays nothing (a headless run has no sound device) makes no clips: its infos stay
+    /// silent and its first start costs what any other does. Set before the set is first asked for.
+    /// </summary>
+    public bool Silent { get; set; }
+
     /// <summary>Starts making the set, from the cache in the data folder where it can; once per host.</summary>
     public void Start()
     {
@@ -51,6 +57,12 @@ public sealed class GameSoundsLoader : HostSystem
         }
 
         _sounds = new GameSounds(_recipes);
+        if (Silent)
+        {
+            _ready = true;
+            return;
+        }
+
         var cacheRoot = Path.Combine(Application.PersistentDataPath, CacheFolderName);
         var recipes = _recipes;
         lock (s_gate)
@@ -72,7 +84,10 @@ public sealed class GameSoundsLoader : HostSystem
     public void WaitUntilReady()
     {
         Start();
-        Publish(_building!.GetAwaiter().GetResult());
+        if (_building != null)
+        {
+            Publish(_building.GetAwaiter().GetResult());
+        }
     }
 
     protected override void BeginFrame()

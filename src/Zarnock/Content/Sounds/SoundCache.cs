@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using Engine;
 using Engine.Audio;
 using Engine.Audio.Synthesis;
 
@@ -10,13 +9,13 @@ namespace Zarnock.Content.Sounds;
 /// Makes the sound set: reads what the cache folder holds and synthesises the rest, the recipes in
 /// their order (those a first frame needs come first). A clip whose making took longer than the
 /// threshold is written to the cache as soon as it is made, so an interrupted first start keeps
-/// what it made. Every clip goes through the cache's WAV form, so a cached clip and a fresh one are
-/// the same. Runs on any thread: touches no host.
+/// what it made. Synthesised clips lie on the WAV file's 16-bit grid, so a cached clip and a fresh
+/// one are the same. Runs on any thread: touches no host.
 /// </summary>
 internal static class SoundCache
 {
     /// <summary>Raise when a recipe changes: the old files are then ignored and removed.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     /// <summary>Clips quicker to make than this are not worth a file.</summary>
     public static readonly TimeSpan CacheThreshold = TimeSpan.FromMilliseconds(5);
@@ -70,10 +69,10 @@ internal static class SoundCache
                 try
                 {
                     var started = Stopwatch.GetTimestamp();
-                    var wav = WavWriter.Encode(recipe.Build(recipe.Name));
-                    clips[i] = WavReader.Read(wav, recipe.Name);
-                    made?.Invoke(i, clips[i]!);
-                    if (Stopwatch.GetElapsedTime(started) > threshold && Write(folder, recipe.Name, wav, failures, i))
+                    var clip = recipe.Build(recipe.Name);
+                    clips[i] = clip;
+                    made?.Invoke(i, clip);
+                    if (Stopwatch.GetElapsedTime(started) > threshold && Write(folder, clip, failures, i))
                     {
                         Interlocked.Increment(ref written);
                     }
@@ -104,11 +103,12 @@ internal static class SoundCache
         return new SoundSetBuild(clips, recipes.Count - missing.Count, missing.Count, watch.Elapsed, written > 0, problems);
     }
 
-    private static bool Write(string folder, string name, byte[] wav, string?[] failures, int index)
+    private static bool Write(string folder, AudioClip clip, string?[] failures, int index)
     {
+        var name = clip.Name;
         try
         {
-            DurableFile.WriteAllBytes(PathOf(folder, name), wav);
+            WavWriter.Write(PathOf(folder, name), clip);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

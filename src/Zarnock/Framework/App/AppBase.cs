@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Engine.Hosting;
 using KvFramework.Files;
@@ -75,13 +76,38 @@ public abstract class AppBase<T> : AutoLoadManager<T>
     /// <summary>Writes the document; false (nothing written) before loading has finished or when the write failed.</summary>
     public bool Save()
     {
-        if (!Loaded)
+        var state = HostStatic<SaveState>.Get();
+        if (!state._loaded)
         {
             return false;
         }
 
-        return BuildDocument().Save(SaveFilePath, DefaultSaveGameKey);
+        if (state._writesRefused)
+        {
+            return false;
+        }
+
+        // The dirty flag retries the write on every fixed step: a lasting failure is told once, not 50 times a second.
+        var error = BuildDocument().TryWriteBinary(SaveFilePath + SaveDocument.FileExtension, DefaultSaveGameKey);
+        if (error != state._writeError)
+        {
+            if (error != null)
+            {
+                Log.Error($"App: the game could not be saved ({error.TrimEnd('.')}); it is tried again while the game runs.");
+            }
+            else
+            {
+                Log.Info("App: the game is saved again.");
+            }
+
+            state._writeError = error;
+        }
+
+        return error == null;
     }
+
+    /// <summary>Why the last write of the save failed, while writes keep failing; null once one succeeds.</summary>
+    public static string? SaveWriteError => HostStatic<SaveState>.Get()._writeError;
 
     public void Save(SaveObject saveObject, SaveDocument document)
     {
@@ -95,20 +121,44 @@ public abstract class AppBase<T> : AutoLoadManager<T>
         }
     }
 
-    /// <summary>Reads the save, or starts a new game when neither the file nor its backup can be read.</summary>
+    /// <summary>
+    /// Where an unreadable save was kept on this start (the main file's new name), or null. The menu
+    /// tells the player once; <see cref="AcknowledgeUnreadableSave"/> clears it.
+    /// </summary>
+    public static string? UnreadableSaveKeptAs => HostStatic<SaveState>.Get()._keptAs;
+
+    public static void AcknowledgeUnreadableSave() => HostStatic<SaveState>.Get()._keptAs = null;
+
+    /// <summary>
+    /// Reads the save, or starts a new game when there is none. A save that exists and cannot be
+    /// read is never overwritten: the file and its backup are moved aside under a dated name first.
+    /// </summary>
     public void LoadGame()
     {
-        var document = GetDocumentFromPath(SaveFilePath);
+        var state = HostStatic<SaveState>.Get();
+        if (FrameworkSettings.Current.SaveGameKeyError is { } keyError)
+        {
+            // Without its key the save would look damaged and be moved aside, and new saves would go out in the clear.
+            state._writesRefused = true;
+            Log.Error("App: " + keyError + "; the saved game is neither read nor written.");
+        }
+
+        var document = state._writesRefused ? null : GetDocumentFromPath(SaveFilePath);
         if (document != null)
         {
             Load(document.Root, document);
         }
         else
         {
+            if (!state._writesRefused && SaveDocument.Load(SaveFilePath, DefaultSaveGameKey, out var failure) == null && failure != null)
+            {
+                KeepUnreadableSave(state, failure);
+            }
+
             NewGame();
         }
 
-        HostStatic<SaveState>.Get()._loaded = true;
+        state._loaded = true;
     }
 
     /// <summary>Hands each record its branch of the root; a record whose key is missing keeps its built-in state.</summary>
@@ -133,6 +183,24 @@ public abstract class AppBase<T> : AutoLoadManager<T>
     {
     }
 
+    // The periodic writer stops with the clock, so what changed while paused, on the end screen or in
+    // the last frames of a bot's game is written now: closing the window, a termination signal and
+    // Application.Quit all end here.
+    protected override void OnApplicationQuit()
+    {
+        base.OnApplicationQuit();
+        if (IsDuplicate)
+        {
+            return;
+        }
+
+        var state = HostStatic<SaveState>.Get();
+        if (state._dirty && Save())
+        {
+            state._dirty = false;
+        }
+    }
+
     // The clock does not run fixed steps while the time scale is 0, so a paused game writes nothing.
     protected override void FixedUpdate()
     {
@@ -148,6 +216,33 @@ public abstract class AppBase<T> : AutoLoadManager<T>
         }
     }
 
+    /// <summary>Moves the unreadable save and its backup aside; when that fails, this run writes no save at all.</summary>
+    private static void KeepUnreadableSave(SaveState state, string failure)
+    {
+        var main = SaveFilePath + SaveDocument.FileExtension;
+        var suffix = ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        try
+        {
+            string? keptAs = null;
+            foreach (var file in (ReadOnlySpan<string>)[main, main + SaveDocument.BackupExtension])
+            {
+                if (SaveDocument.Exists(file))
+                {
+                    File.Move(file, file + suffix);
+                    keptAs ??= file + suffix;
+                }
+            }
+
+            state._keptAs = keptAs;
+            Log.Error($"App: the saved game could not be read ({failure}); it was kept as {Path.GetFileName(keptAs)} and a new game was started.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            state._writesRefused = true;
+            Log.Error($"App: the saved game could not be read ({failure}) nor moved aside ({e.Message}); this run saves nothing, so that it stays as it is.");
+        }
+    }
+
     private SaveDocument BuildDocument()
     {
         var document = new SaveDocument(SaveVersion);
@@ -159,5 +254,8 @@ public abstract class AppBase<T> : AutoLoadManager<T>
     {
         public bool _loaded;
         public bool _dirty;
+        public bool _writesRefused;
+        public string? _keptAs;
+        public string? _writeError;
     }
 }

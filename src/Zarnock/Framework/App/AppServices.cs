@@ -38,6 +38,18 @@ public static class AppServices
 
         public bool IsStarted => false;
 
+        public event Action? OnNativeAdLoaded
+        {
+            add { }
+            remove { }
+        }
+
+        public bool Show(Services.Ads.INativeZone zone) => false;
+
+        public void DestroyNative(Services.Ads.INativeZone zone)
+        {
+        }
+
         public void Start()
         {
         }

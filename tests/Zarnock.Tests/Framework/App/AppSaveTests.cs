@@ -1,8 +1,11 @@
 using Engine;
+using Engine.Hosting;
+using Engine.UI;
 using KvFramework;
 using KvFramework.Data;
 using KvFramework.Economy;
 using Zarnock.Content;
+using Zarnock.Content.Scenes;
 
 namespace Zarnock.Tests.Framework.App;
 
@@ -83,8 +86,9 @@ public sealed class AppSaveTests
         Assert.False(App.Dirty);
     }
 
+    // Guards the fault where a save that could not be written logged its error 50 times a second.
     [Fact]
-    public void AFailedWriteKeepsTheFlagAndIsRetriedOnEveryFixedStep()
+    public void AFailedWriteIsRetriedOnEveryFixedStepAndToldOnce()
     {
         using var host = AppFixture.NewHost();
         AppFixture.Start(host);
@@ -93,16 +97,41 @@ public sealed class AppSaveTests
         var blocker = Directory.CreateDirectory(AppFixture.SavePath(host) + ".tmp");
         using (var log = Log.Capture())
         {
-            host.Step(3);
-            Assert.Equal(3, log.Messages(LogLevel.Error).Count(m => m.StartsWith("Error writing savegame:", StringComparison.Ordinal)));
+            host.Step(50);
+            var line = Assert.Single(log.Messages(LogLevel.Error));
+            Assert.Contains("a directory is in the way", line, StringComparison.Ordinal);
         }
 
         Assert.True(App.Dirty);
+        Assert.NotNull(App.SaveWriteError);
         Assert.False(File.Exists(AppFixture.SavePath(host)));
 
         blocker.Delete();
         host.Step();
         Assert.False(App.Dirty);
+        Assert.Null(App.SaveWriteError);
+        Assert.True(File.Exists(AppFixture.SavePath(host)));
+    }
+
+    [Fact]
+    public void TheMenuWarnsWhileTheSaveCannotBeWrittenUntilAWriteSucceeds()
+    {
+        using var host = new TestHost();
+        var blocker = Directory.CreateDirectory(AppFixture.SavePath(host) + ".tmp");
+        FlowScenes.Register(host);
+        using var log = Log.Capture();
+        host.LoadFirstScene(FlowScenes.StartScene);
+        host.Step(5);
+
+        var strip = GameObject.Find("Save Write Warning")!.Transform.Find("Strip")!.GameObject;
+        Assert.True(strip.ActiveSelf);
+        var message = strip.GetComponentInChildren<Text>()!.Value;
+        Assert.StartsWith("Your progress cannot be saved (a directory is in the way:", message, StringComparison.Ordinal);
+
+        blocker.Delete();
+        App.SaveGame();
+        host.Step(2);
+        Assert.False(strip.ActiveSelf);
         Assert.True(File.Exists(AppFixture.SavePath(host)));
     }
 
@@ -176,15 +205,16 @@ public sealed class AppSaveTests
     }
 
     [Fact]
-    public void AnUnreadableSaveStartsANewGameAndLeavesTheFileUntilTheNextWrite()
+    public void AnUnreadableSaveStartsANewGameAndKeepsTheFileAside()
     {
         using var host = AppFixture.NewHost();
         var garbage = new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };
         File.WriteAllBytes(AppFixture.SavePath(host), garbage);
 
         AppFixture.Start(host);
+        AppFixture.Settle(host);
 
         Assert.Equal(500, App.User!.SoftCurrency);
-        Assert.Equal(garbage, File.ReadAllBytes(AppFixture.SavePath(host)));
+        Assert.Equal(garbage, File.ReadAllBytes(App.UnreadableSaveKeptAs!));
     }
 }

@@ -8,6 +8,9 @@ namespace KvFramework.Files;
 /// <summary>Raw bytes and images in files. Errors are logged, never passed on.</summary>
 public static class FileUtil
 {
+    /// <summary>Cached documents and icons are far smaller; a larger file is not read into memory.</summary>
+    public const long MaximumReadSize = 16L * 1024 * 1024;
+
     private const int JpegQuality = 75;
 
     /// <summary>Images larger than this on a side are refused before decoding, so a bad file cannot exhaust memory.</summary>
@@ -23,7 +26,7 @@ public static class FileUtil
                 Directory.CreateDirectory(folder);
             }
 
-            File.WriteAllBytes(file, bytes);
+            DurableFile.WriteAllBytes(file, bytes);
             Log.Info("Saved file:" + file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -77,7 +80,7 @@ public static class FileUtil
 
         try
         {
-            return File.ReadAllBytes(file);
+            return RegularFile.ReadAllBytes(file, MaximumReadSize);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Engine;
 using KvFramework.Settings;
 
 namespace KvFramework.Files;
@@ -32,21 +33,21 @@ public sealed class SaveFile
 
     public void Delete() => File.Delete(FullPath);
 
-    public void Write(string content) => File.WriteAllBytes(FullPath, Encode(content));
+    public void Write(string content) => DurableFile.WriteAllBytes(FullPath, Encode(content));
 
     public void Write(string secret, string content)
     {
         using var aes = CreateAes(secret);
-        File.WriteAllBytes(FullPath, aes.EncryptCbc(Encode(content), aes.IV));
+        DurableFile.WriteAllBytes(FullPath, aes.EncryptCbc(Encode(content), aes.IV));
     }
 
-    public string Read() => Decode(File.ReadAllBytes(FullPath));
+    public string Read() => Decode(RegularFile.ReadAllBytes(FullPath, FileUtil.MaximumReadSize));
 
     /// <exception cref="CryptographicException">The password is wrong or the file is damaged.</exception>
     public string Read(string secret)
     {
         using var aes = CreateAes(secret);
-        return Decode(aes.DecryptCbc(File.ReadAllBytes(FullPath), aes.IV));
+        return Decode(aes.DecryptCbc(RegularFile.ReadAllBytes(FullPath, FileUtil.MaximumReadSize), aes.IV));
     }
 
     private static Aes CreateAes(string secret)

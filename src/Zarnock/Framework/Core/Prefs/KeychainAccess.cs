@@ -24,7 +24,7 @@ public static class KeychainAccess
                 return "";
             }
 
-            var entries = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(FilePath));
+            var entries = JsonSerializer.Deserialize<Dictionary<string, string>>(RegularFile.ReadAllBytes(FilePath, 64 * 1024));
             return entries != null && entries.TryGetValue(FrameworkSettings.Current.KeychainKey, out var value) ? value ?? "" : "";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
@@ -43,7 +43,7 @@ public static class KeychainAccess
         {
             var path = FilePath;
             var temporary = path + ".tmp";
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = RegularFile.CreateExclusive(temporary))
             {
                 if (!OperatingSystem.IsWindows())
                 {

@@ -17,10 +17,14 @@ public sealed class SaveDocument
     public const string BackupExtension = ".bkp";
 
     private const string TemporaryExtension = ".tmp";
-    private const string FileExtension = ".bin";
+    /// <summary>What <see cref="Save(string, byte[])"/> adds to its path.</summary>
+    public const string FileExtension = ".bin";
     private const int HeaderSize = 9;
     private const byte PlainFlag = 0;
     private const byte EncipheredFlag = 1;
+
+    /// <summary>A save is a few kilobytes; anything past this is not one, and is not read into memory.</summary>
+    public const long MaximumFileSize = 16L * 1024 * 1024;
 
     public SaveDocument()
         : this(UndefinedVersion, new SaveObject())
@@ -76,11 +80,35 @@ public sealed class SaveDocument
     /// </summary>
     public bool SaveToBinary(string path, byte[]? encryptionKey)
     {
+        var error = TryWriteBinary(path, encryptionKey);
+        if (error != null)
+        {
+            Log.Error("Error writing savegame:" + error);
+        }
+
+        return error == null;
+    }
+
+    /// <summary>
+    /// Writes the file as <see cref="SaveToBinary(string, byte[])"/> does, but logs nothing: the reason it
+    /// failed, or null once written. A writer that retries decides how often a lasting failure is told.
+    /// </summary>
+    public string? TryWriteBinary(string path, byte[]? encryptionKey)
+    {
         try
         {
             var temporary = path + TemporaryExtension;
             var backup = path + BackupExtension;
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.ReadWrite, FileShare.None))
+            foreach (var target in (ReadOnlySpan<string>)[path, backup])
+            {
+                if (Directory.Exists(target))
+                {
+                    throw RegularFile.DirectoryInTheWay(target);
+                }
+            }
+
+            // Exclusive: a link planted at the temporary name is removed, never written through.
+            using (var stream = RegularFile.CreateExclusive(temporary))
             {
                 SaveToBinary(stream, encryptionKey);
                 stream.Flush(flushToDisk: true);
@@ -98,12 +126,11 @@ public sealed class SaveDocument
 
             File.Move(temporary, path);
             DurableFile.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            return true;
+            return null;
         }
         catch (Exception e)
         {
-            Log.Error("Error writing savegame:" + e.Message);
-            return false;
+            return e.Message;
         }
     }
 
@@ -140,41 +167,51 @@ public sealed class SaveDocument
 
     public static SaveDocument? Load(string savePath, byte[]? encryptionKey) => LoadFromBinary(savePath + FileExtension, encryptionKey);
 
+    /// <summary>As <see cref="Load(string, byte[])"/>, saying why no document came of files that exist.</summary>
+    public static SaveDocument? Load(string savePath, byte[]? encryptionKey, out string? failure) =>
+        LoadFromBinary(savePath + FileExtension, encryptionKey, out failure);
+
     /// <summary>
     /// The document of the file, else of its backup when the file is missing or fails its checks;
     /// null when neither serves. Never throws.
     /// </summary>
-    public static SaveDocument? LoadFromBinary(string path, byte[]? encryptionKey)
+    public static SaveDocument? LoadFromBinary(string path, byte[]? encryptionKey) => LoadFromBinary(path, encryptionKey, out _);
+
+    /// <summary>
+    /// As <see cref="LoadFromBinary(string, byte[])"/>, and when no document comes of files that
+    /// exist, <paramref name="failure"/> says why (null when there is simply no save yet).
+    /// </summary>
+    public static SaveDocument? LoadFromBinary(string path, byte[]? encryptionKey, out string? failure)
     {
         var isBackup = string.Equals(Path.GetExtension(path), BackupExtension, StringComparison.Ordinal);
-        try
+        if (!Exists(path))
         {
-            if (!isBackup && !File.Exists(path))
-            {
-                return LoadFromBinary(path + BackupExtension, encryptionKey);
-            }
-
-            SaveDocument? document;
-            using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
-            {
-                document = Read(stream, encryptionKey);
-            }
-
-            return document == null && !isBackup ? LoadFromBinary(path + BackupExtension, encryptionKey) : document;
+            failure = null;
+            return isBackup ? null : LoadFromBinary(path + BackupExtension, encryptionKey, out failure);
         }
-        catch (Exception e) when (IsReadFailure(e))
+
+        var document = ReadFile(path, encryptionKey, out failure, out var decodeFailed);
+        if (document != null || isBackup || decodeFailed)
         {
             // A file that passes its checks and still cannot be read is not second-guessed with the backup.
-            return null;
+            return document;
         }
+
+        var main = failure;
+        document = LoadFromBinary(path + BackupExtension, encryptionKey, out var backup);
+        failure = document != null ? null : backup == null ? main : main + "; " + backup;
+        return document;
     }
+
+    /// <summary>Whether anything at all is at the path (a file, a link, a folder): what a save would replace.</summary>
+    public static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
 
     /// <summary>The document on the stream, or null when its header, checksum or body do not hold. Never throws.</summary>
     public static SaveDocument? LoadFromBinary(Stream stream, byte[]? encryptionKey)
     {
         try
         {
-            return Read(stream, encryptionKey);
+            return Read(stream, encryptionKey, out _);
         }
         catch (Exception e) when (IsReadFailure(e))
         {
@@ -182,15 +219,45 @@ public sealed class SaveDocument
         }
     }
 
+    private static SaveDocument? ReadFile(string path, byte[]? encryptionKey, out string? failure, out bool decodeFailed)
+    {
+        decodeFailed = false;
+        try
+        {
+            using var stream = new MemoryStream(RegularFile.ReadAllBytes(path, MaximumFileSize), writable: false);
+            decodeFailed = true;
+            var document = Read(stream, encryptionKey, out failure);
+            decodeFailed = false;
+            if (failure != null)
+            {
+                failure = Path.GetFileName(path) + ": " + failure;
+            }
+
+            return document;
+        }
+        catch (Exception e) when (IsReadFailure(e))
+        {
+            failure = Path.GetFileName(path) + ": " + e.Message;
+            return null;
+        }
+    }
+
     /// <summary>
-    /// Null for a file that fails its checks (another copy may serve); throws for one that passes
-    /// them but cannot be decoded or read.
+    /// Null for a file that fails its checks (another copy may serve), with the reason; throws for
+    /// one that passes them but cannot be decoded or read.
     /// </summary>
-    private static SaveDocument? Read(Stream stream, byte[]? encryptionKey)
+    private static SaveDocument? Read(Stream stream, byte[]? encryptionKey, out string? failure)
     {
         Span<byte> header = stackalloc byte[HeaderSize];
-        if (stream.ReadAtLeast(header, HeaderSize, throwOnEndOfStream: false) < HeaderSize || !header[..4].SequenceEqual(BinaryTag))
+        if (stream.ReadAtLeast(header, HeaderSize, throwOnEndOfStream: false) < HeaderSize)
         {
+            failure = "the file is shorter than its header";
+            return null;
+        }
+
+        if (!header[..4].SequenceEqual(BinaryTag))
+        {
+            failure = "the file does not start with the save signature";
             return null;
         }
 
@@ -200,6 +267,7 @@ public sealed class SaveDocument
         {
             if (encryptionKey is not { Length: > 0 })
             {
+                failure = "the file is enciphered and no save key is set";
                 return null;
             }
 
@@ -208,6 +276,7 @@ public sealed class SaveDocument
 
         if (SaveStream.GetCrc(stream) != (stored ^ ChecksumMask(key)))
         {
+            failure = "the checksum does not match (a damaged file, or another save key)";
             return null;
         }
 
@@ -215,6 +284,7 @@ public sealed class SaveDocument
         using var body = new SaveStream(stream, key);
         using var reader = new BinaryReader(body, Encoding.UTF8, leaveOpen: true);
         document.ReadBinary(reader);
+        failure = null;
         return document;
     }
 

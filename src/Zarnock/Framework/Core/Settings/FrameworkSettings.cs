@@ -16,6 +16,11 @@ public sealed class FrameworkSettings
 {
     public const string ResourceName = "Settings";
 
+    /// <summary>The save key is 16 bytes.</summary>
+    public const int SaveGameKeyLength = 16;
+
+    private const long MaximumFileSize = 1024 * 1024;
+
     private static readonly ConcurrentDictionary<string, FrameworkSettings> s_byFolder = new(StringComparer.Ordinal);
 
     private FrameworkSettings()
@@ -72,18 +77,22 @@ public sealed class FrameworkSettings
         string? json = null;
         try
         {
-            json = File.ReadAllText(path);
+            json = RegularFile.ReadAllText(path, MaximumFileSize);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Settings: cannot read {path}: {e.Message}");
         }
 
-        return Parse(json, Environment.GetEnvironmentVariable);
+        return Parse(json, Environment.GetEnvironmentVariable, path);
     }
 
-    /// <summary>The settings of a JSON text (none for the defaults) with overrides from <paramref name="environment"/>.</summary>
-    public static FrameworkSettings Parse(string? json, Func<string, string?> environment)
+    /// <summary>
+    /// The settings of a JSON text (none for the defaults) with overrides from <paramref name="environment"/>.
+    /// Each field is read on its own: a bad one is named in the log and keeps its default, the others
+    /// still count. A save key that is there but unusable is kept in <see cref="SaveGameKeyError"/>.
+    /// </summary>
+    public static FrameworkSettings Parse(string? json, Func<string, string?> environment, string source = ResourceName + ".json")
     {
         var settings = new FrameworkSettings();
         if (json != null)
@@ -91,11 +100,18 @@ public sealed class FrameworkSettings
             try
             {
                 using var document = JsonDocument.Parse(json);
-                settings.Read(document.RootElement);
+                if (document.RootElement.ValueKind == JsonValueKind.Object)
+                {
+                    settings.Read(document.RootElement, source);
+                }
+                else
+                {
+                    settings.Damaged(source, "(root)", "is not an object");
+                }
             }
-            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+            catch (JsonException e)
             {
-                Log.Error($"Settings: the settings file is unreadable ({e.Message}); using defaults.");
+                settings.Damaged(source, "(document)", "is not JSON: " + JsonText.Printable(e.Message, 240));
             }
         }
 
@@ -103,56 +119,99 @@ public sealed class FrameworkSettings
         return settings;
     }
 
-    private void Read(JsonElement root)
+    /// <summary>Why the configured save key cannot be used (saves are then refused), or null.</summary>
+    public string? SaveGameKeyError { get; private set; }
+
+    private void Read(JsonElement root, string source)
     {
         foreach (var property in root.EnumerateObject())
         {
             var value = property.Value;
-            switch (property.Name)
+            if (!JsonText.TryGetName(property, out var name))
             {
-                case nameof(SaveGameKey):
-                    SaveGameKey = Convert.FromHexString(value.GetString() ?? "");
-                    break;
-                case nameof(SaveFileSalt):
-                    SaveFileSalt = Convert.FromHexString(value.GetString() ?? "");
-                    break;
-                case nameof(KeychainKey):
-                    KeychainKey = value.GetString() ?? KeychainKey;
-                    break;
-                case nameof(NtpServers):
-                    NtpServers = Strings(value);
-                    break;
-                case nameof(NtpPort):
-                    NtpPort = value.GetInt32();
-                    break;
-                case nameof(InstalledPackages):
-                    InstalledPackages = Strings(value);
-                    break;
-                case nameof(RemoteConfigUrl):
-                    RemoteConfigUrl = value.GetString() ?? "";
-                    break;
-                case nameof(RemoteConfigSecret):
-                    RemoteConfigSecret = value.GetString() ?? "";
-                    break;
-                case nameof(CrossPromotionServerUrl):
-                    CrossPromotionServerUrl = value.GetString() ?? "";
-                    break;
-                case nameof(CrossPromotionAuth):
-                    CrossPromotionAuth = value.GetString() ?? "";
-                    break;
-                case nameof(AnalyticsUrl):
-                    AnalyticsUrl = value.GetString() ?? "";
-                    break;
-                case nameof(CrashReportDsn):
-                    CrashReportDsn = value.GetString() ?? "";
-                    break;
+                Damaged(source, "(a field name)", JsonText.NotUnicode);
+                continue;
+            }
+
+            try
+            {
+                switch (name)
+                {
+                    case nameof(SaveGameKey):
+                        SaveGameKey = Key(value);
+                        break;
+                    case nameof(SaveFileSalt):
+                        SaveFileSalt = Convert.FromHexString(value.GetString() ?? "");
+                        break;
+                    case nameof(KeychainKey):
+                        KeychainKey = value.GetString() is { Length: > 0 } keychain ? keychain : throw new FormatException("is empty");
+                        break;
+                    case nameof(NtpServers):
+                        NtpServers = Strings(value);
+                        break;
+                    case nameof(NtpPort):
+                        NtpPort = value.GetInt32() is var port and > 0 and <= 65535 ? port : throw new FormatException("is not a port number (1 to 65535)");
+                        break;
+                    case nameof(InstalledPackages):
+                        InstalledPackages = Strings(value);
+                        break;
+                    case nameof(RemoteConfigUrl):
+                        RemoteConfigUrl = value.GetString() ?? "";
+                        break;
+                    case nameof(RemoteConfigSecret):
+                        RemoteConfigSecret = value.GetString() ?? "";
+                        break;
+                    case nameof(CrossPromotionServerUrl):
+                        CrossPromotionServerUrl = value.GetString() ?? "";
+                        break;
+                    case nameof(CrossPromotionAuth):
+                        CrossPromotionAuth = value.GetString() ?? "";
+                        break;
+                    case nameof(AnalyticsUrl):
+                        AnalyticsUrl = value.GetString() ?? "";
+                        break;
+                    case nameof(CrashReportDsn):
+                        CrashReportDsn = value.GetString() ?? "";
+                        break;
+                }
+            }
+            catch (Exception e) when (e is FormatException or InvalidOperationException)
+            {
+                if (name == nameof(SaveGameKey))
+                {
+                    // Falling back to no key would write the player's saves in the clear.
+                    SaveGameKeyError = $"{source}: the field \"{nameof(SaveGameKey)}\" {Reason(e)}";
+                    Log.Error("Settings: " + SaveGameKeyError + "; no save is written with it.");
+                }
+                else
+                {
+                    Damaged(source, name, Reason(e));
+                }
             }
         }
     }
 
+    private static byte[] Key(JsonElement value)
+    {
+        var key = Convert.FromHexString(value.GetString() ?? "");
+        return key.Length == SaveGameKeyLength ? key : throw new FormatException($"is not {SaveGameKeyLength} bytes of hexadecimal");
+    }
+
+    // Messages of our own FormatExceptions read on from the field's name; the runtime's are quoted.
+    private static string Reason(Exception e) => e.Message.StartsWith("is ", StringComparison.Ordinal) ? e.Message : "is unreadable (" + e.Message + ")";
+
+    private void Damaged(string source, string field, string reason) =>
+        Log.Error($"Settings: {source}: the field {JsonText.Quote(field)} {reason}; using its default.");
+
     private void Override(Func<string, string?> environment)
     {
+        var packagedKey = SaveGameKey;
         SaveGameKey = Hex(environment, "ZARNOCK_SAVE_GAME_KEY", SaveGameKey);
+        if (!ReferenceEquals(SaveGameKey, packagedKey))
+        {
+            SaveGameKeyError = null;
+        }
+
         SaveFileSalt = Hex(environment, "ZARNOCK_SAVE_FILE_SALT", SaveFileSalt);
         KeychainKey = environment("ZARNOCK_KEYCHAIN_KEY") is { Length: > 0 } keychain ? keychain : KeychainKey;
         NtpServers = List(environment("ZARNOCK_NTP_SERVERS")) ?? NtpServers;

@@ -17,6 +17,8 @@ public sealed class NtpClock
     private const int MessageSize = 48;
     private const byte ClientRequest = 27; // leap indicator 0, version 3, mode 3 (client)
     private const int PlausibleAfterYear = 2016;
+    private const int OriginateOffset = 24;
+    private const int ServerMode = 4;
 
     private static readonly DateTime s_ntpEpoch = new(1900, 1, 1, 0, 0, 0, DateTimeKind.Utc);
     private static readonly string[] srvs = [.. FrameworkSettings.Current.NtpServers];
@@ -36,6 +38,8 @@ public sealed class NtpClock
     public NtpClock(IReadOnlyList<string> servers, int port)
     {
         ArgumentNullException.ThrowIfNull(servers);
+        ArgumentOutOfRangeException.ThrowIfLessThan(port, IPEndPoint.MinPort + 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(port, IPEndPoint.MaxPort);
         _servers = [.. servers];
         m_port = port;
     }
@@ -105,6 +109,13 @@ public sealed class NtpClock
 
         var data = new byte[MessageSize];
         data[0] = ClientRequest;
+
+        // Our transmit time, unpredictable in its low bits, comes back as the answer's originate
+        // time: an answer without it is an echo, a stale reply or a forgery.
+        Span<byte> transmit = stackalloc byte[8];
+        BinaryPrimitives.WriteUInt32BigEndian(transmit, (uint)(DateTime.UtcNow - s_ntpEpoch).TotalSeconds);
+        System.Security.Cryptography.RandomNumberGenerator.Fill(transmit[4..]);
+        transmit.CopyTo(data.AsSpan(m_offTime));
         int received;
         try
         {
@@ -114,7 +125,7 @@ public sealed class NtpClock
             socket.Send(data);
             received = socket.Receive(data);
         }
-        catch (SocketException e)
+        catch (Exception e) when (e is SocketException or ObjectDisposedException or ArgumentException)
         {
             Log.Warning($"NtpClock: no time from {server}: {e.Message}");
             return;
@@ -126,6 +137,12 @@ public sealed class NtpClock
             return;
         }
 
+        if (Invalid(data, transmit) is { } problem)
+        {
+            Log.Warning($"NtpClock: the answer of {server} is not a server's answer to our request: {problem}.");
+            return;
+        }
+
         ulong seconds = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(m_offTime));
         ulong fraction = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(m_offTime + 4));
         var milliseconds = (seconds * 1000) + ((fraction * 1000) >> 32);
@@ -134,5 +151,29 @@ public sealed class NtpClock
         // The time first, the flag second: whoever sees Ready sees this time.
         Volatile.Write(ref _serverTicks, time.Ticks);
         Volatile.Write(ref _ready, time.Year > PlausibleAfterYear);
+    }
+
+    /// <summary>What makes the answer unusable, as NTP clients check it; null for a sound one.</summary>
+    private static string? Invalid(byte[] answer, ReadOnlySpan<byte> transmit)
+    {
+        var mode = answer[0] & 0x7;
+        var version = (answer[0] >> 3) & 0x7;
+        var stratum = answer[1];
+        if (mode != ServerMode)
+        {
+            return $"mode {mode} instead of {ServerMode}";
+        }
+
+        if (version is < 1 or > 4)
+        {
+            return $"version {version}";
+        }
+
+        if (stratum is < 1 or > 15)
+        {
+            return $"stratum {stratum} (an unsynchronised or refusing server)";
+        }
+
+        return answer.AsSpan(OriginateOffset, 8).SequenceEqual(transmit) ? null : "its originate time is not our transmit time";
     }
 }

@@ -18,6 +18,9 @@ public sealed partial class Ads : AutoCreateManager<Ads>
     public const string Fan = "fan";
     public const string Ironsource = "ironsource";
 
+    /// <summary>After this long an ad that has not answered is closed as not completed, so no provider can hold the game.</summary>
+    public const float WatchdogSeconds = 30f;
+
     private const string InterstitialProviderText = "interstitial";
 
     private static readonly Comparison<IVideo> s_videoOrder = (a, b) => VideoPriority(a) - VideoPriority(b);

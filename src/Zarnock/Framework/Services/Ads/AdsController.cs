@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 using KvFramework.Data;
 using KvFramework.Economy;
@@ -47,6 +48,10 @@ public sealed class AdsController : Behaviour, IAdsController, ISaveable
         if (Ads.Show(Ads.Ad.Video, location.ToString(), delivery.Deliver))
         {
             delivery.Started();
+            if (!delivery.Delivered)
+            {
+                StartCoroutine(delivery.Watchdog());
+            }
         }
     }
 
@@ -122,12 +127,25 @@ public sealed class AdsController : Behaviour, IAdsController, ISaveable
 
     /// <summary>
     /// One rewarded video's completion: the answer goes to the caller, then — only for a video that
-    /// actually started — the closed notification.
+    /// actually started — the closed notification. A provider that has not answered after
+    /// <see cref="Ads.WatchdogSeconds"/> of real time counts as not completed, and its late answer is dropped.
     /// </summary>
     private sealed class VideoDelivery(AdsController controller, Action<bool>? completed)
     {
         private bool _started;
         private bool _delivered;
+
+        public bool Delivered => _delivered;
+
+        public IEnumerator Watchdog()
+        {
+            yield return new WaitForSecondsRealtime(Ads.WatchdogSeconds);
+            if (!_delivered)
+            {
+                Log.Warning("Ads: the rewarded video did not answer within 30 s and counts as not completed.");
+                Deliver(false);
+            }
+        }
 
         public void Started()
         {

@@ -2,7 +2,10 @@ using KvFramework.Services.RemoteConfig;
 
 namespace KvFramework.Services.Ads;
 
-/// <summary>The packaged ads configuration (Configs/AdsData): the house provider serves every kind.</summary>
+/// <summary>
+/// The packaged ads configuration (Configs/AdsData): the house provider serves every kind; a player
+/// who removed ads sees no interstitial and no banner but may still ask for a rewarded video.
+/// </summary>
 public sealed class AdsData : ModuleData
 {
     public const string ModuleName = "WexAds";

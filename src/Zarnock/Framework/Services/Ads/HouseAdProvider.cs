@@ -11,9 +11,6 @@ public sealed class HouseAdProvider : IProvider, IVideo, IInterstitial, IBanner
 {
     public const string ProviderId = "house";
 
-    /// <summary>After this long any house ad still open is closed as not completed.</summary>
-    public const float WatchdogSeconds = 30f;
-
     private HouseAdScreen? _screen;
     private int _next;
 

@@ -56,7 +56,7 @@ public sealed class HouseBannerView : Behaviour
     protected override void Update()
     {
         var now = Engine.Time.RealtimeSinceStartup;
-        if (now - _shownAt >= HouseAdProvider.WatchdogSeconds)
+        if (now - _shownAt >= Ads.WatchdogSeconds)
         {
             Hide();
             return;

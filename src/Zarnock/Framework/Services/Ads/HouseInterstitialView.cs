@@ -91,7 +91,7 @@ public sealed class HouseInterstitialView : Behaviour
     protected override void Update()
     {
         var elapsed = Engine.Time.RealtimeSinceStartup - _shownAt;
-        if (elapsed >= HouseAdProvider.WatchdogSeconds)
+        if (elapsed >= Ads.WatchdogSeconds)
         {
             Log.Warning("Ads: the house interstitial was still open after 30 s and is closed.");
             Close();

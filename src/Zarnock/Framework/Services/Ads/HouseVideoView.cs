@@ -91,7 +91,7 @@ public sealed class HouseVideoView : Behaviour
 
     protected override void Update()
     {
-        if (Engine.Time.RealtimeSinceStartup - _shownAt >= HouseAdProvider.WatchdogSeconds)
+        if (Engine.Time.RealtimeSinceStartup - _shownAt >= Ads.WatchdogSeconds)
         {
             Log.Warning("Ads: the house video was still open after 30 s and is closed as not completed.");
             Finish(false);

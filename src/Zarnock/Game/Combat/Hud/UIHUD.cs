@@ -15,8 +15,14 @@ public sealed class UIHUD : Behaviour
     private Coroutine? _bombKill;
     private WaitForSeconds? _wait;
 
+    // A kill while the HUD is hidden (the player down, the game stopped) has no banner to show.
     public void OnHeadShot()
     {
+        if (!GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
         if (_headshot != null)
         {
             StopCoroutine(_headshot);
@@ -27,7 +33,25 @@ public sealed class UIHUD : Behaviour
 
     public void OnBombKill()
     {
-        _bombKill ??= StartCoroutine(Banner(_bombKillObject, bomb: true));
+        if (GameObject.ActiveInHierarchy)
+        {
+            _bombKill ??= StartCoroutine(Banner(_bombKillObject, bomb: true));
+        }
+    }
+
+    // Hiding the HUD stops the banners' coroutines: take the banners down with them, so that they neither
+    // stay up when the HUD comes back nor block the next one.
+    protected override void OnDisable()
+    {
+        _headshot = null;
+        _bombKill = null;
+        foreach (var banner in (ReadOnlySpan<GameObject?>)[_headshotObject, _bombKillObject])
+        {
+            if (banner is { IsAlive: true })
+            {
+                banner.SetActive(false);
+            }
+        }
     }
 
     private IEnumerator Banner(GameObject? banner, bool bomb)

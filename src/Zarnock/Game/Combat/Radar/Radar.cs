@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Hosting;
 using Engine.UI;
 
 namespace Zarnock.Combat;
@@ -19,9 +20,26 @@ public sealed class Radar : Behaviour
 
     public IReadOnlyList<RadarableObject> RadarableObjects => _radarableObjects;
 
+    /// <summary>
+    /// The level's radar, shown or not: objects that appear while the HUD is hidden (the player down,
+    /// the game stopped) still get their blip, which shows with the HUD.
+    /// </summary>
+    public static Radar? Current => HostStatic<Holder>.Get().Radar is { IsAlive: true } radar ? radar : null;
+
     public void AddRadarableObject(RadarableObject radarable) => _radarableObjects.Add(radarable);
 
     public void RemoveRadarableObject(RadarableObject radarable) => _radarableObjects.Remove(radarable);
+
+    protected override void Awake() => HostStatic<Holder>.Get().Radar = this;
+
+    protected override void OnDestroy()
+    {
+        var holder = HostStatic<Holder>.Get();
+        if (ReferenceEquals(holder.Radar, this))
+        {
+            holder.Radar = null;
+        }
+    }
 
     protected override void Start()
     {
@@ -69,4 +87,9 @@ public sealed class Radar : Behaviour
 
     /// <summary>For layouts that size the image after start.</summary>
     public void SetImageHalfHeight(float halfHeight) => _radarImageHalfHeight = halfHeight;
+
+    private sealed class Holder
+    {
+        public Radar? Radar { get; set; }
+    }
 }

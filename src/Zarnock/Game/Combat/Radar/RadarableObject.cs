@@ -19,14 +19,13 @@ public class RadarableObject : Behaviour
 
     protected override void Start()
     {
-        var radar = GameObject.FindWithTag(Radar.RadarTag);
-        if (radar == null)
+        _radar = Radar.Current;
+        if (_radar == null)
         {
             Log.Error("RadarableObject: has not found Radar in the Scene.");
             return;
         }
 
-        _radar = radar.GetComponent<Radar>();
         InitializeRadarableObject();
     }
 

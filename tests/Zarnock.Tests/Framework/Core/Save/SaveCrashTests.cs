@@ -6,7 +6,8 @@ namespace Zarnock.Tests.Framework.Core.Save;
 /// <summary>A writer killed at any moment of a save leaves the last or the previous save readable.</summary>
 public class SaveCrashTests
 {
-    private const int Kills = 200;
+    // CI kills 200 writers; ZARNOCK_CRASH_KILLS asks for a longer run (the release check runs 2,000).
+    private static readonly int Kills = int.TryParse(Environment.GetEnvironmentVariable("ZARNOCK_CRASH_KILLS"), out var kills) && kills > 0 ? kills : 200;
     private const string KeyHex = "a1b2c3d4e5f60718293a4b5c6d7e8f90";
 
     [Fact]

@@ -96,6 +96,78 @@ public class SaveDocumentFileTests
         Assert.False(File.Exists(basePath + ".bin.tmp"));
     }
 
+    // Guards the fault where a link planted at savegame.bin.tmp made the save overwrite a file elsewhere.
+    [Fact]
+    public void ALinkPlantedAtTheTemporaryFileIsNotWrittenThrough()
+    {
+        using var host = new TestHost();
+        var basePath = Path.Combine(host.DataFolder, "savegame");
+        var victim = Path.Combine(host.DataFolder, "victim.txt");
+        File.WriteAllText(victim, "keep");
+        File.CreateSymbolicLink(basePath + ".bin.tmp", victim);
+
+        Assert.True(Numbered(6).Save(basePath, s_key));
+
+        Assert.Equal("keep", File.ReadAllText(victim));
+        Assert.Equal(6, Counter(SaveDocument.Load(basePath, s_key)));
+    }
+
+    // Guards the faults where a FIFO at the save or its backup blocked start-up forever, and where a huge file was read whole.
+    [Theory]
+    [InlineData(".bin", "fifo")]
+    [InlineData(".bin.bkp", "fifo")]
+    [InlineData(".bin", "huge")]
+    [InlineData(".bin", "device")]
+    public void OnlyRegularFilesOfASaveSizeAreRead(string suffix, string kind)
+    {
+        using var host = new TestHost();
+        var basePath = Path.Combine(host.DataFolder, "savegame");
+        Numbered(1).Save(basePath, s_key);
+        Numbered(2).Save(basePath, s_key);
+        var path = basePath + suffix;
+        File.Delete(path);
+        switch (kind)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!)
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                using (var huge = File.Create(path))
+                {
+                    huge.SetLength(SaveDocument.MaximumFileSize + 1);
+                }
+
+                break;
+        }
+
+        var document = SaveDocument.Load(basePath, s_key, out var failure);
+
+        Assert.Equal(suffix == ".bin" ? 1 : 2, Counter(document));
+        if (suffix == ".bin")
+        {
+            Assert.Null(failure);
+        }
+    }
+
+    [Fact]
+    public void AFolderInTheWayOfTheSaveIsNamedInTheError()
+    {
+        using var host = new TestHost();
+        using var log = Log.Capture();
+        var basePath = Path.Combine(host.DataFolder, "savegame");
+        Directory.CreateDirectory(basePath + ".bin");
+
+        Assert.False(Numbered(1).Save(basePath, s_key));
+        Assert.True(log.Contains(LogLevel.Error, "a directory is in the way"));
+    }
+
     [Fact]
     public void ABackupPathIsReadWithoutFurtherFallback()
     {

@@ -77,6 +77,41 @@ public class FrameworkSettingsTests
         Assert.Empty(settings.NtpServers);
     }
 
+    // Guards the fault where one bad field reset every setting, the save key included (saves went out in the clear).
+    [Theory]
+    [InlineData("NtpPort", "\"many\"")]
+    [InlineData("NtpPort", "70000")]
+    [InlineData("NtpServers", "3")]
+    [InlineData("SaveFileSalt", "\"xyz\"")]
+    public void OneBadFieldIsNamedWithTheFileAndTheOthersStillCount(string field, string value)
+    {
+        var json = $$"""{ "SaveGameKey": "00112233445566778899aabbccddeeff", "KeychainKey": "K", "{{field}}": {{value}} }""";
+        using var log = Log.Capture();
+
+        var settings = FrameworkSettings.Parse(json, _ => null, "/x/Settings.json");
+
+        Assert.Equal(Convert.FromHexString("00112233445566778899aabbccddeeff"), settings.SaveGameKey);
+        Assert.Equal("K", settings.KeychainKey);
+        Assert.Null(settings.SaveGameKeyError);
+        var line = Assert.Single(log.Entries);
+        Assert.Contains("/x/Settings.json", line.Message, StringComparison.Ordinal);
+        Assert.Contains($"\"{field}\"", line.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("\"zz112233445566778899aabbccddeeff\"")]
+    [InlineData("\"0011\"")]
+    [InlineData("17")]
+    public void ADamagedSaveKeyIsAnErrorNotASilentSwitchToPlainSaves(string value)
+    {
+        using var log = Log.Capture();
+
+        var settings = FrameworkSettings.Parse($$"""{ "SaveGameKey": {{value}} }""", _ => null);
+
+        Assert.Contains("\"SaveGameKey\"", settings.SaveGameKeyError, StringComparison.Ordinal);
+        Assert.True(log.Contains(LogLevel.Error, "SaveGameKey"));
+    }
+
     [Theory]
     [InlineData("RemoteConfigUrl", "ZARNOCK_REMOTE_CONFIG_URL")]
     [InlineData("RemoteConfigSecret", "ZARNOCK_REMOTE_CONFIG_SECRET")]

@@ -27,11 +27,17 @@ internal sealed class NtpResponder : IDisposable
 
     public List<byte[]> Requests { get; } = new();
 
-    /// <summary>A 48-byte answer whose transmit timestamp is <paramref name="seconds"/> and <paramref name="fraction"/>.</summary>
-    public static byte[] Answer(uint seconds, uint fraction = 0)
+    /// <summary>
+    /// A server's 48-byte answer to <paramref name="request"/> (version 3, mode 4, stratum 2, the
+    /// request's transmit time as its originate time) whose transmit timestamp is
+    /// <paramref name="seconds"/> and <paramref name="fraction"/>.
+    /// </summary>
+    public static byte[] Answer(byte[] request, uint seconds, uint fraction = 0)
     {
         var answer = new byte[48];
         answer[0] = 0x1C;
+        answer[1] = 2;
+        request.AsSpan(40, 8).CopyTo(answer.AsSpan(24));
         BinaryPrimitives.WriteUInt32BigEndian(answer.AsSpan(40), seconds);
         BinaryPrimitives.WriteUInt32BigEndian(answer.AsSpan(44), fraction);
         return answer;

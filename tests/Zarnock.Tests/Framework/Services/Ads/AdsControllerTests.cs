@@ -37,16 +37,52 @@ public class AdsControllerTests
     }
 
     [Fact]
-    public void OwningTheNoAdsItemMakesAPayingUserAtOnce()
+    public void OwningTheNoAdsItemEndsInterstitialsAndBannersAtOnceButLeavesTheRewardedVideos()
     {
         using var host = AppFixture.NewHost();
         AppFixture.Start(host);
         host.Step();
+        var house = ((HouseAdProvider)Ads.Instance!.RegisteredProviders[0]).Screen;
+        App.Ads.TryShowBanner(BannerPosition.Bottom);
+        Assert.True(house.Banner.IsShowing);
+        App.Ads.HideBanner();
 
         App.Inventory!.Find(NoAdsId)!.Amount = 1;
+        App.Ads.TryShowBanner(BannerPosition.Bottom);
 
         Assert.True(Ads.PayingUser);
-        Assert.False(App.Ads.CanShowIncentivizedVideo);
+        Assert.False(house.Banner.IsShowing);
+        Assert.False(App.Ads.TryShowInterstitial(IntersitialLocation.GamePause));
+        Assert.False(house.IsCovering);
+        Assert.True(App.Ads.CanShowIncentivizedVideo);
+    }
+
+    [Fact]
+    public void AVideoWhoseProviderNeverAnswersCountsAsNotCompletedAfterThirtySecondsAndItsLateAnswerIsDropped()
+    {
+        using var host = AppFixture.NewHost();
+        AppFixture.Start(host);
+        var silent = new RecordingProvider("silent");
+        AdsFixture.Start(AdsFixture.Config("silent"), silent);
+        var controller = (AdsController)App.Ads;
+        var closed = 0;
+        controller.OnVideoClosed += () => closed++;
+        var answers = new List<bool>();
+
+        controller.ShowIncentivizedVideo(VideoLocation.LevelEnd, answers.Add);
+        host.RunFor(29f);
+        Assert.Equal(["video LevelEnd"], silent.Shown);
+        Assert.Empty(answers);
+
+        using var log = Log.Capture();
+        host.RunFor(1.5f);
+        Assert.Equal([false], answers);
+        Assert.Equal(1, closed);
+        Assert.Contains("Ads: the rewarded video did not answer within 30 s and counts as not completed.", log.Messages(LogLevel.Warning));
+
+        silent.PendingVideo!(true);
+        Assert.Equal([false], answers);
+        Assert.Equal(1, closed);
     }
 
     [Fact]

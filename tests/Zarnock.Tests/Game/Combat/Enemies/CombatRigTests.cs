@@ -86,4 +86,31 @@ public sealed class CombatRigTests
         Assert.Single(sentries);
         Assert.Equal(3, sentries[0]._patrollingSettings.waypoints.Length);
     }
+
+    // Guards the faults of order seen in play: an enemy that appeared while the HUD was hidden found no radar,
+    // and a kill then tried to start its banner on the hidden HUD (after which the bomb-kill banner never showed again).
+    [Fact]
+    public void WhileTheHudIsHiddenEnemiesStillGetTheirBlipAndKillsRaiseNoErrors()
+    {
+        using var host = Level(out var manager, out _, out var play);
+        var hud = manager._hud!;
+        hud.OnBombKill();
+        host.Step();
+        using var log = Log.Capture();
+
+        play.GameObject.SetActive(false);
+        var enemy = Engine.Object.Instantiate(AgentTemplates.Rifleman, new Vector3(0f, 0f, 40f), Quaternion.Identity);
+        host.Step();
+        hud.OnHeadShot();
+        hud.OnBombKill();
+        host.Step();
+        play.GameObject.SetActive(true);
+        host.Step();
+
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
+        Assert.NotNull(enemy.GetComponent<RadarableObject>()!.Blip);
+        Assert.False(hud._bombKillObject!.ActiveSelf);
+        hud.OnBombKill();
+        Assert.True(hud._bombKillObject.ActiveSelf);
+    }
 }
