@@ -15,6 +15,12 @@ public sealed partial class AIAgent
     private const float CoverSearchRadius = 20f;
     private const float CoverGap = 0.55f;
     private const float CoverMargin = 0.4f;
+    private const float CoverSearchInterval = 0.5f;
+    private const float PeekTime = 3f;
+    private const float BlindPeek = 1.2f;
+
+    /// <summary>Seconds a full cover that gave nothing to shoot at is passed over.</summary>
+    private const float FullCoverRest = 6f;
     private static readonly float[] s_coverRadii = [3f, 5f, 7f, 10f, 13f];
     private static readonly float[] s_threatRadii = [9f, 13f, 17f];
 
@@ -28,6 +34,9 @@ public sealed partial class AIAgent
     private bool _backingOff;
     private float _phaseEnd;
     private float _nextCoverCheck;
+    private float _nextCoverSearch;
+    private float _fullCoverUntil;
+    private bool _sawThisPeek;
     private int _shotsLeft;
 
     /// <summary>The cover point the agent holds or runs to, or null while it fights in the open.</summary>
@@ -77,12 +86,14 @@ public sealed partial class AIAgent
 
         if (!_hasCover && !_backingOff)
         {
-            if (FindCover(backOff: false, out var cover))
+            if (Time.ScaledTime >= _nextCoverSearch && FindCover(backOff: false, out var cover))
             {
                 TakeCover(cover);
             }
             else
             {
+                // Nothing near serves: fight or close in, and look again in a moment, not every frame.
+                _nextCoverSearch = Math.Max(_nextCoverSearch, Time.ScaledTime + CoverSearchInterval);
                 FightInTheOpen();
                 return;
             }
@@ -158,6 +169,7 @@ public sealed partial class AIAgent
         if (_peeking)
         {
             SetCrouch(false);
+            _sawThisPeek |= _sees;
             if (_sees && Time.ScaledTime - _seenSince >= ReactionTime())
             {
                 if (TryShoot())
@@ -170,8 +182,18 @@ public sealed partial class AIAgent
                 _shotsLeft--;
             }
 
-            if (_shotsLeft <= 0 || Time.ScaledTime >= _phaseEnd)
+            // A peek that shows nothing is cut short: the agent ducks and thinks again.
+            var blind = !_sawThisPeek && !suppressing && Time.ScaledTime >= _phaseEnd - PeekTime + BlindPeek;
+            if (_shotsLeft <= 0 || Time.ScaledTime >= _phaseEnd || blind)
             {
+                if (!_sawThisPeek && !suppressing && CoverQualityAgainst(_lastKnown) != GoodCover)
+                {
+                    // A peek from full cover sees nothing: leave it for a spot with a line, or close in.
+                    _hasCover = false;
+                    _fullCoverUntil = Time.ScaledTime + FullCoverRest;
+                    return;
+                }
+
                 if (Vector3.Distance(_coverThreat, _lastKnown) > 3f && CoverQualityAgainst(_lastKnown) != GoodCover)
                 {
                     // The target has moved on and this spot no longer serves: choose again against where it is now.
@@ -193,9 +215,10 @@ public sealed partial class AIAgent
             if (Time.ScaledTime >= _phaseEnd && (_weapon == null || !_weapon.IsReloading))
             {
                 _peeking = true;
+                _sawThisPeek = false;
                 _shotsLeft = suppressing ? _burst * 2 : _burst;
                 _seenSince = Time.ScaledTime;
-                _phaseEnd = Time.ScaledTime + 3f;
+                _phaseEnd = Time.ScaledTime + PeekTime;
             }
         }
     }
@@ -253,7 +276,7 @@ public sealed partial class AIAgent
             if (!Clear(p + new Vector3(0f, StandEyeHeight, 0f), threat))
             {
                 // Safe, but a peek from it sees nothing: only if no spot near serves the fight.
-                if (score < bestFull && Reachable(p))
+                if ((backOff || Time.ScaledTime >= _fullCoverUntil) && score < bestFull && Reachable(p))
                 {
                     bestFull = score;
                     full = p;

@@ -13,6 +13,10 @@ public sealed class SquadCaptain : Behaviour
 {
     public const float SuppressTime = 10f;
 
+    /// <summary>Metres a flanker must go at least (else it is out on the side already) and at most.</summary>
+    public const float MinimumFlank = 6f;
+    public const float MaximumFlank = 30f;
+
     public float _flankInterval = 9f;
 
     /// <summary>How far to the target's side the flank point lies, as a share of the flanker's preferred range.</summary>
@@ -99,9 +103,11 @@ public sealed class SquadCaptain : Behaviour
 
             if (FlankPointFor(agent, threat, across, out var point))
             {
-                // Best placed: the shortest way round, and better still if the target cannot see it go.
-                var score = Vector3.Distance(agent.Transform.Position, point) + (agent.SeesTarget ? 5f : 0f);
-                if (score < best)
+                // Best placed: the shortest way round, and better still if the target cannot see it go. One
+                // already out on that side is flanking as it is; one a long run away would arrive too late.
+                var way = Vector3.Distance(agent.Transform.Position, point);
+                var score = way + (agent.SeesTarget ? 10f : 0f);
+                if (way is >= MinimumFlank and <= MaximumFlank && score < best)
                 {
                     best = score;
                     flanker = agent;
@@ -139,11 +145,14 @@ public sealed class SquadCaptain : Behaviour
         }
     }
 
-    /// <summary>A point square to the captain's line at the target, on the member's own side if it can get there.</summary>
+    /// <summary>
+    /// A point square to the captain's line at the target, on the member's own side if it can get there,
+    /// at about the member's own range.
+    /// </summary>
     private bool FlankPointFor(AIAgent agent, Vector3 threat, Vector3 across, out Vector3 point)
     {
         var side = Vector3.Dot(agent.Transform.Position - threat, across) >= 0f ? 1f : -1f;
-        var range = agent._preferredDistance * _flankRange;
+        var range = Math.Clamp(Vector3.Distance(agent.Transform.Position, threat), agent._preferredDistance * _flankRange, agent._preferredDistance * 1.3f);
         for (var attempt = 0; attempt < 2; attempt++, side = -side)
         {
             if (NavMesh.SamplePosition(threat + (across * side * range), out var hit, 3f))
