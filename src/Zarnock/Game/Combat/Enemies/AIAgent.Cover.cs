@@ -71,7 +71,8 @@ public sealed partial class AIAgent
             return;
         }
 
-        if (!_sees && LastKnownAge > SearchDelay)
+        // Hearing keeps the last known position fresh, but only sight keeps the agent where it is.
+        if (!_sees && Unseen > SearchDelay)
         {
             BeginSearch();
             return;

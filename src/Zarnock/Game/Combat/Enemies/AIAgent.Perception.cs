@@ -29,6 +29,7 @@ public sealed partial class AIAgent
     private float _lastKnownTime = float.NegativeInfinity;
     private int _sweepCount;
     private int _sweepNext;
+    private float _engagedSince;
 
     public bool SeesTarget => _sees;
 
@@ -40,6 +41,9 @@ public sealed partial class AIAgent
 
     /// <summary>Seconds since the agent last saw the target; infinite before it ever has.</summary>
     public float LastSeenAge => float.IsNegativeInfinity(_lastSeen) ? float.PositiveInfinity : Time.ScaledTime - _lastSeen;
+
+    /// <summary>Seconds the agent has gone without seeing the target since it last did or joined the fight.</summary>
+    private float Unseen => Time.ScaledTime - Math.Max(_engagedSince, _lastSeen);
 
     private float KnownDistance => Vector3.Distance(Transform.Position, _lastKnown);
 
@@ -83,9 +87,15 @@ public sealed partial class AIAgent
             Know(position);
         }
 
-        if ((sees || heard) && _state is AIState.Patrol or AIState.Search)
+        if (sees ? _state is AIState.Patrol or AIState.Search : heard && _state == AIState.Patrol)
         {
             Alert(position, raiseAlarm: true);
+        }
+        else if (heard && _state == AIState.Search && _nav != null && Vector3.Distance(_nav.Destination, position) > 3f)
+        {
+            // Heard, still not seen: the search follows the sound.
+            _sweepCount = 0;
+            GoTo(position, _runSpeed);
         }
     }
 
@@ -102,6 +112,7 @@ public sealed partial class AIAgent
         if (_state is AIState.Patrol or AIState.Search)
         {
             _state = AIState.Engage;
+            _engagedSince = Time.ScaledTime;
             _hasCover = false;
             _nav?.ResetPath();
         }
