@@ -179,7 +179,9 @@ public sealed partial class AIAgent
         {
             var p = _candidates[i];
             var left = Vector3.Distance(p, _flankPoint);
-            if (left > remaining - 2.5f || Vector3.Distance(p, _lastKnown) < keepOff || !HiddenCrouched(p, threat))
+            // The dash itself should keep low cover between it and the target halfway too.
+            if (left > remaining - 2.5f || Vector3.Distance(p, _lastKnown) < keepOff || !HiddenCrouched(p, threat)
+                || Clear(((origin + p) * 0.5f) + new Vector3(0f, CrouchEyeHeight, 0f), threat))
             {
                 continue;
             }

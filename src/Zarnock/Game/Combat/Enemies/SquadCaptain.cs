@@ -15,9 +15,9 @@ public sealed class SquadCaptain : Behaviour
 
     /// <summary>Metres a flanker must go at least (else it is out on the side already) and at most.</summary>
     public const float MinimumFlank = 6f;
-    public const float MaximumFlank = 30f;
+    public const float MaximumFlank = 20f;
 
-    public float _flankInterval = 9f;
+    public float _flankInterval = 5f;
 
     /// <summary>How far to the target's side the flank point lies, as a share of the flanker's preferred range.</summary>
     public float _flankRange = 0.8f;
