@@ -129,11 +129,11 @@ internal static class Program
                 return ExitUsage;
             }
 
-            host.LoadFirstScene(scene);
+            host.LoadFirstScene(GameContent.FirstScene(scene));
             if (options.Headless)
             {
                 RunFixed(host, options.Frames);
-                return Outcome(host, error);
+                return Outcome(host, error, crashReporter);
             }
 
             if (options.ScreenshotPath != null)
@@ -145,7 +145,7 @@ internal static class Program
                     return ExitFailure;
                 }
 
-                return Outcome(host, error);
+                return Outcome(host, error, crashReporter);
             }
 
             // Only a player's own window reminds them to come back; test and headless runs leave the desktop alone.
@@ -219,7 +219,8 @@ internal static class Program
         host.FinishQuit();
     }
 
-    private static int Outcome(Host host, TextWriter error)
+    /// <summary>0 when no game code failed; else 1, with the last error and a crash report of it.</summary>
+    private static int Outcome(Host host, TextWriter error, ICrashReporter reporter)
     {
         if (host.ExceptionCount == 0)
         {
@@ -227,6 +228,11 @@ internal static class Program
         }
 
         error.WriteLine($"zarnock: {host.ExceptionCount} error(s) in {host.Clock.FrameCount} frames; the last one: {host.LastException}");
+        if (host.LastException != null && reporter.ReportFatal(host.LastException) is { } report)
+        {
+            error.WriteLine($"zarnock: a crash report was written to {report}");
+        }
+
         return ExitFailure;
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine;
 
 namespace Zarnock.Desktop.Tests;
 
@@ -28,5 +29,25 @@ public sealed class CrashReportTests : IDisposable
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal("System.FormatException", json.RootElement.GetProperty("exception").GetProperty("type").GetString());
         Assert.Equal("Zarnock", json.RootElement.GetProperty("product").GetString());
+    }
+
+    [Fact]
+    public void AHeadlessRunWhoseGameCodeFailsLeavesAReportOfTheLastError()
+    {
+        var code = Program.Run(
+            ["--headless", "--frames", "3", "--scene", "Broken", "--data-dir", _dataDir],
+            _output,
+            _error,
+            host => host.SceneRegistry.Register("Broken", _ => new GameObject("Faulty").AddComponent<ThrowsInUpdate>()));
+
+        Assert.Equal(Program.ExitFailure, code);
+        var report = Assert.Single(Directory.GetFiles(Path.Combine(_dataDir, "crashes")));
+        Assert.Contains("a crash report was written to " + report, _error.ToString(), StringComparison.Ordinal);
+        Assert.Contains("the update broke", File.ReadAllText(report), StringComparison.Ordinal);
+    }
+
+    private sealed class ThrowsInUpdate : Behaviour
+    {
+        protected override void Update() => throw new InvalidOperationException("the update broke");
     }
 }

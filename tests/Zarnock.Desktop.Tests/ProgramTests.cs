@@ -50,7 +50,7 @@ public sealed class ProgramTests : IDisposable
         var code = Run(GameContent.Register, "--headless", "--autoplay", "--scene", "Outpost", "--seed", "3", "--data-dir", _dataDir);
 
         Assert.True(code == 0, _error.ToString());
-        Assert.Matches(@"^ending: (GAMECOMPLETED|GAMEOVER|TIMEOUT) kills=\d+/\d+ time=\d+\.\d\r?\n$", _output.ToString());
+        Assert.Matches(@"^(vehicle: (in|out)\r?\n)*ending: (GAMECOMPLETED|GAMEOVER|TIMEOUT) kills=\d+/\d+ time=\d+\.\d car_kills=\d+\r?\n$", _output.ToString());
     }
 
     [Fact]

@@ -11,19 +11,16 @@ namespace Zarnock.Benchmarks.Levels;
 [MemoryDiagnoser]
 public class LevelReloadBenchmarks
 {
+    // The first loads still fill what every level shares (sounds made in the background, caches).
+    private const int SettlingLevels = 2;
+
     private TestHost _host = null!;
-    private long _heapBefore;
     private int _levels;
+    private int _levelsAtBaseline;
+    private long _heapAtBaseline;
 
     [GlobalSetup]
-    public void Setup()
-    {
-        _host = LevelCycle.Start();
-
-        // More loads than the test's: the benchmark's own first runs settle the heap further.
-        LevelCycle.Load(_host, 9);
-        _heapBefore = LevelCycle.LiveHeap();
-    }
+    public void Setup() => _host = LevelCycle.Start();
 
     [Benchmark]
     public void ReplaceTheLevel()
@@ -32,11 +29,27 @@ public class LevelReloadBenchmarks
         _levels++;
     }
 
+    // Between iterations, outside the measured time.
+    [IterationCleanup]
+    public void Measure()
+    {
+        if (_levelsAtBaseline == 0 && _levels >= SettlingLevels)
+        {
+            _heapAtBaseline = LevelCycle.LiveHeap();
+            _levelsAtBaseline = _levels;
+        }
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {
-        var retained = LevelCycle.LiveHeap() - _heapBefore;
-        Console.WriteLine($"// {_levels} levels loaded: {retained / Math.Max(_levels, 1)} bytes retained per level ({retained} in all)");
+        var levels = _levels - _levelsAtBaseline;
+        if (_levelsAtBaseline > 0 && levels > 0)
+        {
+            var retained = LevelCycle.LiveHeap() - _heapAtBaseline;
+            Console.WriteLine($"// {levels} levels after the first {_levelsAtBaseline}: {retained / levels} bytes retained per level ({retained} in all)");
+        }
+
         _host.Dispose();
     }
 }

@@ -94,27 +94,36 @@ public sealed class UiPainterModule : IRaylibModule
     private static void DrawTriangles(ReadOnlySpan<UIVertex> vertices, uint texture, int height, bool flipV)
     {
         // Raylib's batch takes up to a few thousand vertices at a time; feed it in chunks of whole triangles.
+        // Each triangle goes as a quad whose last corner repeats its third: a texture change in the
+        // middle of a batch opens a draw in quad mode, which would take plain triangles four at a time.
         const int Chunk = 3 * 512;
         for (var start = 0; start < vertices.Length; start += Chunk)
         {
             var count = Math.Min(Chunk, vertices.Length - start);
-            Rlgl.CheckRenderBatchLimit(count);
+            Rlgl.CheckRenderBatchLimit(count / 3 * 4);
 
             // Begin before SetTexture: beginning a new primitive mode resets the batch's texture.
-            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Begin(DrawMode.Quads);
             Rlgl.SetTexture(texture);
-            for (var i = start; i < start + count; i++)
+            for (var i = start; i + 2 < start + count; i += 3)
             {
-                ref readonly var v = ref vertices[i];
-                var c = v.Color;
-                Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-                Rlgl.TexCoord2f(v.Uv.X, flipV ? 1f - v.Uv.Y : v.Uv.Y);
-                Rlgl.Vertex2f(v.Position.X, height - v.Position.Y);
+                Corner(vertices[i], height, flipV);
+                Corner(vertices[i + 1], height, flipV);
+                Corner(vertices[i + 2], height, flipV);
+                Corner(vertices[i + 2], height, flipV);
             }
 
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+    }
+
+    private static void Corner(in UIVertex v, int height, bool flipV)
+    {
+        var c = v.Color;
+        Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+        Rlgl.TexCoord2f(v.Uv.X, flipV ? 1f - v.Uv.Y : v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, height - v.Position.Y);
     }
 
     private static void DrawText(Text text, Vector2 origin, Engine.Rendering.Color color, int height)

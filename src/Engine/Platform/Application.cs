@@ -59,8 +59,8 @@ public static class Application
     }
 
     /// <summary>
-    /// Opens a link with the desktop's handler. The program is started directly with the link as
-    /// its single argument, never through a shell.
+    /// Opens a link with the desktop's handler. On Linux and macOS the handler is started directly
+    /// with the link as its single argument, never through a shell.
     /// </summary>
     public static void OpenURL(string url)
     {
@@ -79,8 +79,14 @@ public static class Application
 
         try
         {
-            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-            start.ArgumentList.Add(url);
+            // The desktop's own handler: xdg-open on Linux, open on macOS, the shell on Windows.
+            var start = OperatingSystem.IsWindows() ? new ProcessStartInfo(url) { UseShellExecute = true }
+                : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+            if (!start.UseShellExecute)
+            {
+                start.ArgumentList.Add(url);
+            }
+
             using var process = Process.Start(start);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)

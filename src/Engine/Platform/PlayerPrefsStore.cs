@@ -143,7 +143,7 @@ public sealed class PlayerPrefsStore
                 catch (Exception e) when (e is InvalidOperationException or FormatException)
                 {
                     // One bad entry costs that entry, not every preference.
-                    Log.Warning($"PlayerPrefs: {FileName}: the entry \"{pair.Key}\" is unreadable ({e.Message}); it is left out.");
+                    Log.Warning($"PlayerPrefs: {FileName}: the entry {JsonText.Quote(pair.Key)} is unreadable ({JsonText.Printable(e.Message, 240)}); it is left out.");
                 }
             }
         }

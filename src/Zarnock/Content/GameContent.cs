@@ -11,6 +11,24 @@ public static class GameContent
     /// <summary>The scene a plain start opens.</summary>
     public const string StartScene = FlowScenes.StartScene;
 
+    /// <summary>
+    /// The scene that opens a start in <paramref name="scene"/>: a region's scene starts as it does from
+    /// the menu (the menu plays it through the loading screen and its tap); any other opens as it is.
+    /// </summary>
+    public static string FirstScene(string scene)
+    {
+        foreach (var region in RegionLoader.Load())
+        {
+            if (region.SceneName == scene)
+            {
+                PlaceholderMenu.PlayOnOpen = scene;
+                return StartScene;
+            }
+        }
+
+        return scene;
+    }
+
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);

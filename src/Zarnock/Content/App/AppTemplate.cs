@@ -6,6 +6,7 @@ using KvFramework.Economy;
 using KvFramework.Services.Ads;
 using KvFramework.Services.Analytics;
 using KvFramework.Services.Notifications;
+using KvFramework.Services.Promotion;
 using KvFramework.Services.RemoteConfig;
 using Zarnock.Content.Catalogue;
 using Zarnock.Profile;
@@ -42,6 +43,7 @@ public static class AppTemplate
         // The configuration before everything that reads it: its cache is loaded when it wakes.
         RemoteConfig.Initialize();
         KvA.Initialze();
+        new GameObject(nameof(Crosspromotion)).AddComponent<Crosspromotion>();
 
         // The inventory and the store come first: the application reads and connects them when it wakes.
         root.AddComponent<Inventory>().Data = catalogue.Inventory;

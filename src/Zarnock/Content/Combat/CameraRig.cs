@@ -11,7 +11,10 @@ namespace Zarnock.Content.Combat;
 public sealed class CameraRig
 {
     public static readonly Vector3 PivotHeight = new(0f, 1.65f, 0f);
-    public static readonly Vector3 ShoulderOffset = new(0.85f, 0.05f, -3.1f);
+
+    // Over the right shoulder at head height and far enough back that the player stands in the left
+    // part of the view, well clear of the middle of the screen, where the crosshair is.
+    public static readonly Vector3 ShoulderOffset = new(1.2f, 0.05f, -3.6f);
 
     // The camera is pushed in by the level's solid geometry, never by characters.
     public const int WallLayers = (1 << LayerMask.Default) | (1 << GameLayers.Ground);

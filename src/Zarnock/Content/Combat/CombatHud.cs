@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.Tween;
 using Engine.UI;
 using Zarnock.Combat;
+using Zarnock.Content.Promotion;
 
 namespace Zarnock.Content.Combat;
 
@@ -55,7 +56,7 @@ public sealed class CombatHud
 
         hud.Crosshair = BuildCrosshair(play);
         var hint = Box(play, "Reload Hint", new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(380f, 64f), new Vector2(0.5f, 0.5f), new Color(0.55f, 0.08f, 0.05f, 0.8f));
-        Label(hint.Transform, "Reload Hint Text", "RELOAD  [R]", 36, Vector2.Zero, new Vector2(380f, 64f), TextAnchor.MiddleCenter, Color.White, new Vector2(0.5f));
+        Label(hint.Transform, "Reload Hint Text", LocalizationTable.Current.Get("hudReload") + (InputRig.TouchControls ? "" : "  [R]"), 36, Vector2.Zero, new Vector2(380f, 64f), TextAnchor.MiddleCenter, Color.White, new Vector2(0.5f));
         hint.SetActive(false);
         hud.ReloadHint = hint;
         var reload = play.GameObject.AddComponent<ShowReloadUI>();
@@ -153,6 +154,7 @@ public sealed class CombatHud
         end._nextButton = Button(screen.Transform, "Next", LocalizationTable.Current.Get("endNext"), new Vector2(0f, 0f), end.OnNext).GameObject;
         end._replayButton = Button(screen.Transform, "Replay", LocalizationTable.Current.Get("endReplay"), new Vector2(0f, -150f), end.OnReplay);
         Button(screen.Transform, "Home", LocalizationTable.Current.Get("endMap"), new Vector2(0f, -300f), end.OnHome);
+        CrosspromotionIconTemplate.Build(screen.Transform, new Vector2(1f, 0f), new Vector2(-60f, 60f), 220f);
         screen.SetActive(false);
         return end;
     }

@@ -61,26 +61,37 @@ public static class InputRig
         input._touchpads = [touchpad];
 
         var onFoot = HudWidgets.Node(root.Transform, "On Foot", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).GameObject;
-        var background = Image(onFoot.Transform, "Joystick", Vector2.Zero, Vector2.Zero, new Vector2(1f, 0f), new Vector2(420f, 60f), new Vector2(300f, 300f), new Color(0f, 0f, 0f, 0.3f));
+        // The stick sits above the health panel and the buttons above the ammunition panel, in a grid of
+        // three columns; the pause button stands left of the radar. Nothing touches at 16:9, 16:10, 4:3 or 1:1.
+        var background = Image(onFoot.Transform, "Joystick", Vector2.Zero, Vector2.Zero, new Vector2(1f, 0f), new Vector2(400f, 170f), new Vector2(300f, 300f), new Color(0f, 0f, 0f, 0.3f));
         var knob = Image(background.Transform, "Knob", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(120f, 120f), new Color(1f, 1f, 1f, 0.5f));
         var joystick = background.GameObject.AddComponent<VirtualJoystick>();
         joystick._imgBackground = background;
         joystick._imgJoystick = knob;
         input._joystick = joystick;
 
-        Hold(onFoot.Transform, "Fire", LocalizationTable.Current.Get("touchFire"), new Vector2(-130f, 330f), 190f, s_fire, input.FirePressedTrue, input.FirePressedFalse);
-        Tap(onFoot.Transform, "Jump", LocalizationTable.Current.Get("touchJump"), new Vector2(-340f, 210f), input.Jump);
-        Tap(onFoot.Transform, "Crouch", LocalizationTable.Current.Get("touchCrouch"), new Vector2(-510f, 210f), input.Crouch);
-        Tap(onFoot.Transform, "Reload", LocalizationTable.Current.Get("touchReload"), new Vector2(-340f, 380f), input.Reload);
-        input._scopeButton = Tap(onFoot.Transform, "Scope", LocalizationTable.Current.Get("touchScope"), new Vector2(-130f, 550f), input.ScopePressed);
-        Tap(onFoot.Transform, "Weapon", LocalizationTable.Current.Get("touchWeapon"), new Vector2(-340f, 550f), input.NextWeaponIndex);
-        Hold(onFoot.Transform, "Grenade", LocalizationTable.Current.Get("touchGrenade"), new Vector2(-510f, 380f), 140f, s_button, input.GrenadeStart, input.GrenadeThrow);
-        Tap(onFoot.Transform, "Use", LocalizationTable.Current.Get("touchUse"), new Vector2(-510f, 550f), input.Use);
+        Hold(onFoot.Transform, "Fire", LocalizationTable.Current.Get("touchFire"), new Vector2(-120f, 330f), 190f, s_fire, input.FirePressedTrue, input.FirePressedFalse);
+        input._scopeButton = Tap(onFoot.Transform, "Scope", LocalizationTable.Current.Get("touchScope"), new Vector2(-120f, 540f), input.ScopePressed);
+        Tap(onFoot.Transform, "Jump", LocalizationTable.Current.Get("touchJump"), new Vector2(-300f, 250f), input.Jump);
+        Tap(onFoot.Transform, "Reload", LocalizationTable.Current.Get("touchReload"), new Vector2(-300f, 410f), input.Reload);
+        Tap(onFoot.Transform, "Weapon", LocalizationTable.Current.Get("touchWeapon"), new Vector2(-300f, 570f), input.NextWeaponIndex);
+        Tap(onFoot.Transform, "Crouch", LocalizationTable.Current.Get("touchCrouch"), new Vector2(-460f, 250f), input.Crouch);
+        Hold(onFoot.Transform, "Grenade", LocalizationTable.Current.Get("touchGrenade"), new Vector2(-460f, 410f), 140f, s_button, input.GrenadeStart, input.GrenadeThrow);
+        Tap(onFoot.Transform, "Use", LocalizationTable.Current.Get("touchUse"), new Vector2(-460f, 570f), input.Use);
+
+        var inCar = HudWidgets.Node(root.Transform, "In Car", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).GameObject;
+        Hold(inCar.Transform, "Steer Left", LocalizationTable.Current.Get("touchSteerLeft"), new Vector2(-1760f, 200f), 190f, s_button, input.CarLeftActivate, input.CarLeftDeactivate);
+        Hold(inCar.Transform, "Steer Right", LocalizationTable.Current.Get("touchSteerRight"), new Vector2(-1540f, 200f), 190f, s_button, input.CarRightActivate, input.CarRightDeactivate);
+        Hold(inCar.Transform, "Gas", LocalizationTable.Current.Get("touchGas"), new Vector2(-170f, 240f), 190f, s_fire, input.CarFwdActivate, input.CarFwdDeactivate);
+        Hold(inCar.Transform, "Reverse", LocalizationTable.Current.Get("touchReverse"), new Vector2(-390f, 200f), 160f, s_button, input.CarBwdActivate, input.CarBwdDeactivate);
+        Hold(inCar.Transform, "Brake", LocalizationTable.Current.Get("touchBrake"), new Vector2(-390f, 400f), 160f, s_button, input.BrakePressed, input.BrakeDontPressed);
+        Tap(inCar.Transform, "Exit", LocalizationTable.Current.Get("touchExit"), new Vector2(-170f, 460f), input.Use);
 
         var pause = Tap(root.Transform, "Pause", "II", new Vector2(-60f, 0f), input.StopGamePressed);
-        pause.GetComponent<RectTransform>()!.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(110f, 110f));
+        pause.GetComponent<RectTransform>()!.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-300f, -40f), new Vector2(110f, 110f));
 
         input._playerOutCarObjects = [onFoot];
+        input._playerInCarObjects = [inCar];
         input._independentObjects = [pause, pad.GameObject];
         go.SetActive(true);
         return input;

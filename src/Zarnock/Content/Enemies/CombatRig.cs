@@ -10,6 +10,7 @@ using KvFramework;
 using KvFramework.Data;
 using KvFramework.Powerup;
 using Zarnock.Combat;
+using Zarnock.Content.Combat;
 using Zarnock.Content.Sounds;
 using Zarnock.Content.Weapons;
 
@@ -72,7 +73,7 @@ public static class CombatRig
 
         BuildRadar(play, player.Transform);
         Powerups(play);
-        PlaceSentries(waypoints);
+        manager._sentries = [.. PlaceSentries(waypoints)];
         if (AITrace.Path is { } trace)
         {
             new GameObject("AI Trace").AddComponent<AITraceRecorder>()._path = trace;
@@ -81,11 +82,12 @@ public static class CombatRig
 
     /// <summary>
     /// Soldiers walking rounds of three consecutive waypoints, at most <see cref="MaxSentries"/>. They guard
-    /// the level on top of its goal: the kill counter and the win count the session's agents only.
+    /// the level as part of its goal: each raises the number of kills a win needs, and its death counts.
     /// </summary>
-    public static void PlaceSentries(IReadOnlyList<Vector3> waypoints)
+    public static List<EnemyBehaviour> PlaceSentries(IReadOnlyList<Vector3> waypoints)
     {
         ArgumentNullException.ThrowIfNull(waypoints);
+        var sentries = new List<EnemyBehaviour>();
         for (var s = 0; s < MaxSentries && (s * 3) + 3 <= waypoints.Count; s++)
         {
             var round = new WaypointBase[3];
@@ -96,9 +98,12 @@ public static class CombatRig
                 round[i] = new WaypointBase { destination = marker, waitTime = SentryWait };
             }
 
-            var sentry = Engine.Object.Instantiate(SoldierTemplates.Sentry, round[0].destination!.Position, Quaternion.Identity);
-            sentry.GetComponent<EnemyBehaviour>()!._patrollingSettings.waypoints = round;
+            var sentry = Engine.Object.Instantiate(SoldierTemplates.Sentry, round[0].destination!.Position, Quaternion.Identity).GetComponent<EnemyBehaviour>()!;
+            sentry._patrollingSettings.waypoints = round;
+            sentries.Add(sentry);
         }
+
+        return sentries;
     }
 
     private static UIHUD Banners(Transform play)
@@ -162,6 +167,9 @@ public static class CombatRig
         PowerupButton(play, "Medkit", MedkitId, MedkitKey, new Vector2(130f, 40f));
     }
 
+    /// <summary>"[Q] " before a caption on the desktop; nothing with the touch controls, which have no keys.</summary>
+    public static string KeyHint(KeyCode key) => InputRig.TouchControls ? "" : "[" + key + "] ";
+
     private static void PowerupButton(Transform play, string caption, string id, KeyCode key, Vector2 position)
     {
         var click = HudWidgets.Button(play, caption + " Button", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), position, new Vector2(220f, 90f), s_panel);
@@ -172,7 +180,7 @@ public static class CombatRig
         var button = go.AddComponent<UIPowerupButton>();
         button._powerupData = App.Inventory?.Find(id) as PowerupData;
         button._key = key;
-        HudWidgets.Label(go.Transform, caption + " Caption", "[" + key + "] " + (button._powerupData?.Title ?? caption).ToUpperInvariant(), 26, new Vector2(-20f, 0f), new Vector2(170f, 40f), TextAnchor.MiddleLeft, s_accent);
+        HudWidgets.Label(go.Transform, caption + " Caption", KeyHint(key) + (button._powerupData?.Title ?? caption).ToUpperInvariant(), 26, new Vector2(-20f, 0f), new Vector2(170f, 40f), TextAnchor.MiddleLeft, s_accent);
         button._powerupCount = HudWidgets.Label(go.Transform, caption + " Count", "0", 40, new Vector2(60f, -12f), new Vector2(56f, 44f), TextAnchor.MiddleCenter, Color.White);
         // A badge in the top right corner, clear of the count, inviting a purchase when none is left.
         var plus = HudWidgets.Label(go.Transform, caption + " Plus", "+", 34, new Vector2(-2f, -2f), new Vector2(28f, 30f), TextAnchor.MiddleCenter, s_accent, Vector2.One);

@@ -139,6 +139,9 @@ internal sealed class LayoutReader
         throw Fail(field, $"is \"{text}\"; write a colour as \"#rrggbb\"");
     }
 
+    /// <summary>The entry's place in its file, for messages that do not stop the loading.</summary>
+    public string Where => $"{_file}: {_where}";
+
     public LayoutMarker Marker() => new(Vector3("position"), Number("yaw", 0f));
 
     /// <summary>Refuses fields nobody read, so that a misspelt name is reported instead of silently ignored.</summary>

@@ -6,6 +6,7 @@ using Zarnock.Combat;
 using Zarnock.Content.Combat;
 using Zarnock.Content.Player;
 using Zarnock.Content.Sounds;
+using Zarnock.Content.Vehicles;
 
 namespace Zarnock.Content.Levels;
 
@@ -43,7 +44,7 @@ public static class LevelScene
             spots[i].GameObject.AddComponent<PlayerSpot>();
         }
 
-        var spawnPoints = RegionBuilder.Markers("Spawn Point", layout.SpawnPoints);
+        var spawnPoints = RegionBuilder.Markers("Spawn Point", StartSafety.SpawnPoints(layout));
         RegionBuilder.Markers("Cover Point", layout.CoverPoints);
 
         var managerObject = new GameObject("GameManager") { Tag = GameManager.GameManagerTag };
@@ -73,7 +74,9 @@ public static class LevelScene
             manager._bombKillClip = sounds.BombKill;
         }
 
-        CombatRig.Install(manager, player, hud.Play.Transform, sounds, layout.Waypoints);
+        VehicleRig.Place(layout, sounds);
+        VehicleRig.Install(player.GetComponent<PlayerVehicleAbility>()!, camera.Controller, hud.Play.Transform, [hud.Ammo.Transform.Parent!.GameObject]);
+        CombatRig.Install(manager, player, hud.Play.Transform, sounds, StartSafety.Waypoints(layout));
         managerObject.SetActive(true);
         if (sounds != null)
         {

@@ -24,6 +24,6 @@ public sealed class RegionLayout
     public required IReadOnlyList<LayoutMarker> SpawnPoints { get; init; }
     public required IReadOnlyList<Vector3> Waypoints { get; init; }
     public required IReadOnlyList<LayoutMarker> CoverPoints { get; init; }
-    public required IReadOnlyList<LayoutMarker> Cars { get; init; }
-    public LayoutMarker? Helicopter { get; init; }
+    public required IReadOnlyList<LayoutCar> Cars { get; init; }
+    public LayoutHelicopter? Helicopter { get; init; }
 }

@@ -12,6 +12,8 @@ public static class RegionLayoutLoader
     public const string GroundSurface = "Ground";
     public const string MetalSurface = "Metal";
     public const string ConcreteSurface = "Concrete";
+    public const string DefaultCarModel = "Jeep";
+    public const float DefaultHelicopterLeg = 300f;
 
     private static readonly string[] s_surfaces = [GroundSurface, MetalSurface, ConcreteSurface];
     private static readonly string[] s_shapes = [nameof(LayoutShape.Box), nameof(LayoutShape.Ramp), nameof(LayoutShape.Cylinder)];
@@ -114,12 +116,25 @@ public static class RegionLayoutLoader
             }
 
             var cover = Markers(root, "coverPoints", half);
-            var cars = Markers(root, "cars", half);
-            LayoutMarker? helicopter = null;
+            var cars = new List<LayoutCar>();
+            foreach (var entry in root.List("cars"))
+            {
+                var marker = entry.Marker();
+                if (!Inside(marker.Position, half))
+                {
+                    throw entry.Fail("position", "lies outside the ground");
+                }
+
+                cars.Add(new LayoutCar(marker.Position, marker.Yaw, entry.Text("model", DefaultCarModel), entry.Where));
+                entry.Finish();
+            }
+
+            LayoutHelicopter? helicopter = null;
             if (root.Has("helicopter"))
             {
                 var entry = root.Object("helicopter");
-                helicopter = entry.Marker();
+                var marker = entry.Marker();
+                helicopter = new LayoutHelicopter(marker.Position, marker.Yaw, entry.Number("leg", DefaultHelicopterLeg, 10f, 2000f));
                 entry.Finish();
             }
 

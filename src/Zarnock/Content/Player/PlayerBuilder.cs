@@ -49,6 +49,9 @@ public static class PlayerBuilder
             models[i] = WeaponModels.Build(holder.Transform, weapons[i], scopeParent, sounds);
         }
 
+        // Before the player's controller, which subscribes to it when it wakes.
+        go.AddComponent<PlayerVehicleAbility>()._skin = skin;
+
         var player = go.AddComponent<PlayerBehaviour>();
         player._weaponSettings._allWeapons = models;
         player._weaponSettings._bulletCountText = bulletCount;

@@ -3,6 +3,7 @@ using Engine.Input;
 using Engine.Localization;
 using Engine.UI;
 using KvFramework;
+using Zarnock.Combat;
 
 namespace Zarnock.Content.Scenes;
 
@@ -42,7 +43,8 @@ public sealed class PlaceholderLoading : Behaviour
 
         // Alt+Enter belongs to the window (fullscreen), not to the prompt.
         var alt = Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt);
-        if (Input.GetMouseButtonDown(0) || Input.GetKeyDown(KeyCode.Space) || (!alt && Input.GetKeyDown(KeyCode.Return)))
+        // The bot taps as soon as the level is ready.
+        if (Autoplay.Enabled || Input.GetMouseButtonDown(0) || Input.GetKeyDown(KeyCode.Space) || (!alt && Input.GetKeyDown(KeyCode.Return)))
         {
             _started = true;
             App.ActivateScene();

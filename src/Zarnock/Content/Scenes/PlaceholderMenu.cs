@@ -1,9 +1,12 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
+using Engine.Hosting;
 using Engine.Localization;
 using Engine.UI;
 using KvFramework;
 using KvFramework.Audio;
+using Zarnock.Content.Promotion;
 using Zarnock.Content.Sounds;
 
 namespace Zarnock.Content.Scenes;
@@ -21,6 +24,16 @@ public sealed class PlaceholderMenu : Behaviour
     private Button? _play;
     private bool _starting;
 
+    /// <summary>
+    /// A region's scene the menu plays as soon as it opens, as if Play were pressed with that region
+    /// chosen (a region named on the command line), or null. It is used once.
+    /// </summary>
+    public static string? PlayOnOpen
+    {
+        get => HostStatic<Pending>.Get().Scene;
+        set => HostStatic<Pending>.Get().Scene = value;
+    }
+
     public static void Build(Scene scene)
     {
         var canvas = ScreenBuilder.Screen("Menu Canvas");
@@ -31,6 +44,7 @@ public sealed class PlaceholderMenu : Behaviour
         menu._play = ScreenBuilder.Button(canvas, "Play", "", -160f, menu.Play);
         UnreadableSaveNotice.Attach(canvas);
         SaveWriteWarning.Attach(canvas);
+        CrosspromotionIconTemplate.Build(canvas, new Vector2(1f, 0f), new Vector2(-60f, 60f), 220f);
 
         // The sound manager outlives the scene; coming back to the menu finds the first one again.
         if (!SoundManager.IsVaild)
@@ -61,6 +75,27 @@ public sealed class PlaceholderMenu : Behaviour
             : string.Create(CultureInfo.InvariantCulture, $"{region.Title} · {region.SelecetdLevel + 1}/{region.TotalLevel}");
     }
 
+    protected override void Update()
+    {
+        if (PlayOnOpen is not { } scene || App.User is not { } user)
+        {
+            return;
+        }
+
+        PlayOnOpen = null;
+        foreach (var region in user.Regions)
+        {
+            if (region.SceneName == scene)
+            {
+                user.Regions.Selected = region;
+                Play();
+                return;
+            }
+        }
+
+        Log.Error("PlaceholderMenu: no region plays in the scene \"" + scene + "\".");
+    }
+
     protected override void OnDestroy()
     {
         if (App.IsVaild && App.User is { } user)
@@ -83,5 +118,10 @@ public sealed class PlaceholderMenu : Behaviour
         SoundManager.PlayClickClip();
         _play!.Interactable = false;
         App.LoadingLevel();
+    }
+
+    private sealed class Pending
+    {
+        public string? Scene;
     }
 }

@@ -12,6 +12,7 @@ public sealed class TestInput : InputController
     private bool _scope;
     private bool _change;
     private bool _pause;
+    private bool _use;
 
     public float Forward { get; set; }
     public float Right { get; set; }
@@ -20,6 +21,12 @@ public sealed class TestInput : InputController
     public float LookY { get; set; }
     public bool Fire { get; set; }
     public Vector3? Aim { get; set; }
+    public float Throttle { get; set; }
+    public float Steer { get; set; }
+    public bool Brake { get; set; }
+
+    /// <summary>What lies under the crosshair, in place of the camera's ray (which needs a camera).</summary>
+    public Engine.GameObject? Looking { get; set; }
 
     public void PressJump() => _jump = true;
     public void PressCrouch() => _crouch = true;
@@ -27,6 +34,7 @@ public sealed class TestInput : InputController
     public void PressScope() => _scope = true;
     public void PressChangeWeapon() => _change = true;
     public void PressPause() => _pause = true;
+    public void PressUse() => _use = true;
 
     protected override void UpdateInputVariables()
     {
@@ -43,6 +51,16 @@ public sealed class TestInput : InputController
         IsScopeActivatedPressed = Take(ref _scope);
         IsChangeWeaponPressed = Take(ref _change);
         IsGameStoppedPressed = Take(ref _pause);
+        IsUsePressed = Take(ref _use);
+        VerticalCarMovementVar = Throttle;
+        HorizontalCarMovementVar = Steer;
+        IsBrakePressed = Brake;
+        if (Looking != null)
+        {
+            HitOjbect = Looking;
+            HitObjectTag = Looking.Tag;
+        }
+
         if (Aim is { } aim)
         {
             PositionWhereToFire = aim;

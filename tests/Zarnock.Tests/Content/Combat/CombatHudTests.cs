@@ -3,6 +3,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.UI;
 using Zarnock.Content.Levels;
+using Zarnock.Tests.Framework.UI;
 using Zarnock.Tests.Game.Combat;
 
 namespace Zarnock.Tests.Content.Combat;
@@ -39,7 +40,7 @@ public sealed class CombatHudTests
     {
         // Bug: the screens were a fixed 1920×1080 box and left bands uncovered in windows of other shapes.
         using var host = Region(width, height);
-        PlayerInput.Press(host, Engine.Input.KeyCode.Escape);
+        new UiDriver(host).Press(Engine.Input.KeyCode.Escape);
         var paused = GameObject.Find("Pause Screen")!.GetComponent<RectTransform>()!;
         var end = Engine.Object.FindObjectOfType<Zarnock.Combat.UIGameCompleted>(includeInactive: true)!.GetComponent<RectTransform>()!;
         end.GameObject.SetActive(true);

@@ -20,7 +20,7 @@ public sealed class LoaderFuzzTests(ITestOutputHelper output)
 {
     private static readonly string s_resources = Path.Combine(AppContext.BaseDirectory, "assets", "Resources");
 
-    private static readonly string[] s_loaders = ["items", "packs", "inventory", "regions", "Outpost", "Harbor", "Downtown", "en", "fr", "keybindings", "settings"];
+    private static readonly string[] s_loaders = ["items", "packs", "inventory", "regions", "Outpost", "Harbor", "Downtown", "en", "fr", "keybindings", "settings", "playerprefs"];
 
     public static TheoryData<string> Loaders => new(s_loaders);
 
@@ -132,8 +132,37 @@ public sealed class LoaderFuzzTests(ITestOutputHelper output)
                 bindings.SetDefault("Jump", KeyCode.Space);
                 bindings.SetDefaultButton("Jump", GamepadButton.South);
                 return (bindings.ToJson(), text => bindings.LoadJson(text));
+            case "playerprefs":
+                return (Prefs(), PrefsReadAndWritten());
             default:
                 return (Read("Settings.json"), text => FrameworkSettings.Parse(text, _ => null));
         }
+    }
+
+    // Read at start, written at quit: neither may stop the game. A durable write costs a disk flush,
+    // so every tenth store is written back.
+    private static Action<string> PrefsReadAndWritten()
+    {
+        var loads = 0;
+        return text =>
+        {
+            File.WriteAllText(Path.Combine(Host.Current.Options.DataFolder, PlayerPrefsStore.FileName), text);
+            var prefs = new PlayerPrefsStore(Host.Current.Options.DataFolder);
+            if (++loads % 10 == 0)
+            {
+                prefs.Save();
+            }
+        };
+    }
+
+    private static string Prefs()
+    {
+        var folder = Host.Current.Options.DataFolder;
+        var prefs = new PlayerPrefsStore(folder);
+        prefs.SetInt("level", 3);
+        prefs.SetFloat("volume", 0.8f);
+        prefs.SetString("language", "fr");
+        prefs.Save();
+        return File.ReadAllText(prefs.FilePath);
     }
 }

@@ -2,6 +2,9 @@ using Xunit.Abstractions;
 
 namespace Zarnock.Tests.Content.Levels;
 
+// The live heap is the whole process's: measured alone, so other tests' allocations do not count.
+[CollectionDefinition(nameof(LevelReloadMemoryTests), DisableParallelization = true)]
+[Collection(nameof(LevelReloadMemoryTests))]
 public sealed class LevelReloadMemoryTests(ITestOutputHelper output)
 {
     private const int Levels = 50;

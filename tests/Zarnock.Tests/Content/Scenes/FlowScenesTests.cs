@@ -4,7 +4,9 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.UI;
 using KvFramework;
+using Zarnock.Content;
 using Zarnock.Content.Scenes;
+using Zarnock.Tests.Framework.UI;
 using Zarnock.UI;
 
 namespace Zarnock.Tests.Content.Scenes;
@@ -30,21 +32,21 @@ public sealed class FlowScenesTests
         Assert.Equal("Outpost · 1/40", Label("Mission").Value);
 
         var play = GameObject.Find("Play")!.GetComponent<Button>()!;
-        PlayerInput.Click(host, play);
+        new UiDriver(host).Click(play);
 
         Assert.True(host.RunUntil(() => Engine.Object.FindObjectOfType<PlaceholderLoading>() is { Ready: true }, 60));
         Assert.Equal(1f, GameObject.Find("Progress Fill")!.GetComponent<Image>()!.FillAmount);
         Assert.NotNull(GameObject.Find("Prompt"));
         Assert.Equal("Loading", SceneManager.ActiveScene.Name);
 
-        PlayerInput.Click(host, new Vector2(10f, 10f));
+        new UiDriver(host).Click(new Vector2(10f, 10f));
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == "Outpost", 10));
         Assert.Equal(AppState.Level, App.State);
         Assert.StartsWith("Level 1 of 40", Label("Hint").Value, StringComparison.Ordinal);
 
         var menuLoaded = false;
         App.MenuLoaded += () => menuLoaded = true;
-        PlayerInput.Press(host, KeyCode.W);
+        new UiDriver(host).Press(KeyCode.W);
         Assert.True(host.RunUntil(() => menuLoaded, 30));
 
         Assert.Equal("Menu", SceneManager.ActiveScene.Name);
@@ -54,15 +56,33 @@ public sealed class FlowScenesTests
     }
 
     [Fact]
+    public void ARegionNamedAtTheStartOpensAsPlayOnTheMenuOpensIt()
+    {
+        // Bug: --scene Harbor dropped the player into the fight before any input.
+        using var host = new TestHost();
+        GameContent.Register(host);
+        host.LoadFirstScene(GameContent.FirstScene("Harbor"));
+
+        Assert.True(host.RunUntil(() => Engine.Object.FindObjectOfType<PlaceholderLoading>() is { Ready: true }, 600));
+        host.Step(30);
+        Assert.Equal("Loading", SceneManager.ActiveScene.Name);
+        Assert.Equal("Harbor", App.User!.Regions.Selected!.SceneName);
+
+        new UiDriver(host).Press(KeyCode.Space);
+        Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == "Harbor", 10));
+        Assert.Equal(AppState.Level, App.State);
+    }
+
+    [Fact]
     public void EscapeLeavesALevelWithoutWinningIt()
     {
         using var host = StartGame();
-        PlayerInput.Press(host, KeyCode.Return);
+        new UiDriver(host).Press(KeyCode.Return);
         Assert.True(host.RunUntil(() => Engine.Object.FindObjectOfType<PlaceholderLoading>() is { Ready: true }, 60));
-        PlayerInput.Press(host, KeyCode.Space);
+        new UiDriver(host).Press(KeyCode.Space);
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == "Outpost", 10));
 
-        PlayerInput.Press(host, KeyCode.Escape);
+        new UiDriver(host).Press(KeyCode.Escape);
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == "Menu", 30));
 
         Assert.Equal(0, App.User!.Regions.Selected!.CurrentLevel);

@@ -96,6 +96,9 @@ public sealed class HttpCollectorLogger : IAnalysticsLogger
         });
     }
 
+    /// <summary>Whether a batch is on its way to the collector.</summary>
+    public bool Sending => _sending;
+
     /// <summary>Completes once every event logged so far is in the outbox.</summary>
     public Task Flush() => _worker.Flush();
 

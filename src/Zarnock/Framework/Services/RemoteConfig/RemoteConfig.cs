@@ -100,7 +100,9 @@ public sealed class RemoteConfig : Manager<RemoteConfig>
         if (record == null)
         {
             // An entry that is no JSON object cannot describe a record: the packaged default stays.
+            // Kept, so that the warning is written once and not at every read.
             Log.Warning($"RemoteConfig: the entry \"{rootElement}\" is not a JSON object; using the packaged default.");
+            ConfigsInstance[rootElement] = defaultValue;
             return defaultValue;
         }
 

@@ -13,7 +13,7 @@ namespace Zarnock.Combat;
 /// at the nearest hit box it can see, fires, reloads, throws a grenade now and then, and writes one line
 /// with the ending when the level is over.
 /// </summary>
-public sealed class AutoplayInputController : InputController
+public sealed partial class AutoplayInputController : InputController
 {
     public const int SightLayers = Physics.DefaultRaycastLayers & ~((1 << GameLayers.Player) | (1 << GameLayers.Bullet) | (1 << LayerMask.IgnoreRaycast));
 
@@ -95,6 +95,7 @@ public sealed class AutoplayInputController : InputController
         }
 
         _nextGrenade = Time.ScaledTime + (_grenadeInterval * 0.6f);
+        SetupDriving();
     }
 
     protected override void UpdateInputVariables()
@@ -145,6 +146,11 @@ public sealed class AutoplayInputController : InputController
         {
             _nextMedkit = Time.ScaledTime + 3f;
             _medkit.OnPressed();
+        }
+
+        if (Drive())
+        {
+            return;
         }
 
         if (_aim != null)
@@ -431,7 +437,7 @@ public sealed class AutoplayInputController : InputController
         _reported = true;
         var time = _startTime < 0f ? 0f : Time.ScaledTime - _startTime;
         Autoplay.Output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ending: {session.GameSubState} kills={session.DeathEnemiesCount}/{session.TotalEnemiesCount} time={time:0.0}"));
+            $"ending: {session.GameSubState} kills={session.DeathEnemiesCount}/{session.TotalEnemiesCount} time={time:0.0} car_kills={_vehicles?.CarKills ?? 0}"));
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Autoplay: damage taken {DamageTaken:0}"));
         if (Autoplay.QuitAtEnd)
         {

@@ -52,7 +52,8 @@ public sealed partial class AIAgent
 
     private void Sense()
     {
-        if (_target == null)
+        // The first seconds of a level belong to the player: nobody sees or hears the target yet.
+        if (_target == null || GameManager.Instance is { HoldsFire: true })
         {
             _sees = false;
             return;

@@ -31,8 +31,11 @@ public sealed partial class AIAgent : Behaviour
     public float _preferredDistance = 16f;
     public int _burst = 4;
 
-    /// <summary>Set by a level whose agents arrive knowing where the target is; otherwise they start unaware.</summary>
-    public bool _huntOnSpawn;
+    /// <summary>
+    /// Whether the agent arrives told where the target is (from then on it knows only what it sees and hears);
+    /// the level can withhold it, and then the agent starts unaware, patrolling.
+    /// </summary>
+    public bool _huntOnSpawn = true;
     public AIWeapon? _weapon;
 
     private readonly NavMeshPath _path = new();
@@ -94,7 +97,8 @@ public sealed partial class AIAgent : Behaviour
 
         if (GameManager.Instance is { } session)
         {
-            Skill = EnemyAim.SkillForLevel(session.CurrentLevel);
+            Skill = session.EnemySkill;
+            _huntOnSpawn &= session.EnemiesHunt;
         }
     }
 

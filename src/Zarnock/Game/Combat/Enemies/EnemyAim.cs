@@ -3,16 +3,13 @@ using Engine.Rendering;
 namespace Zarnock.Combat;
 
 /// <summary>
-/// What every enemy shares about shooting: how much better it gets with the level, how long it takes to
-/// react, how far its rounds stray, and how far it may engage (no further than the player can see).
+/// What every enemy shares about shooting, given the level's skill: how long it takes to react, how far
+/// its rounds stray, and how far it may engage (no further than the player can see).
 /// </summary>
 public static class EnemyAim
 {
     /// <summary>The share of a figure's colour the fog may take before the player is held not to see it.</summary>
     public const float FogShare = 0.5f;
-
-    /// <summary>Harder levels react sooner and shoot straighter; 1 on a level-0 session.</summary>
-    public static float SkillForLevel(int level) => 1f + (0.15f * Math.Max(0, level));
 
     public static float ReactionTime(float baseSeconds, float skill) => baseSeconds / skill;
 

@@ -22,6 +22,8 @@ public sealed class EnemyBehaviour : Behaviour
     private const float SightRaise = 1f;
     private const float AimRaise = 1.5f;
 
+    // How far from the aimed point a shot of a standard soldier may go; the level's enemy skill divides it.
+
     public EnemyAnimationParameters _animationParameters = new();
     public EnemyVisionSettings _visionSettings = new();
     public EnemyPatrollingSettings _patrollingSettings = new();
@@ -142,7 +144,7 @@ public sealed class EnemyBehaviour : Behaviour
 
         if (GameManager.Instance is { } session)
         {
-            _skill = EnemyAim.SkillForLevel(session.CurrentLevel);
+            _skill = session.EnemySkill;
         }
 
         _playerPrevious = _player?.Transform.Position ?? Vector3.Zero;
@@ -223,7 +225,7 @@ public sealed class EnemyBehaviour : Behaviour
 
     private void Perceive()
     {
-        if (_player == null || _playerBehaviour is not { IsAlive: true })
+        if (_player == null || _playerBehaviour is not { IsAlive: true } || GameManager.Instance is { HoldsFire: true })
         {
             Patrol();
             return;

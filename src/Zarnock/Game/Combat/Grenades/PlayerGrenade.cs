@@ -15,6 +15,10 @@ public sealed class PlayerGrenade : AbstractGrenade
             {
                 hitBox.AreaDamage(AreaDamage);
             }
+            else if (collider.AttachedRigidbody?.GetComponent<VehicleHP>() is { } car)
+            {
+                car.Blast(Transform.Position, collider);
+            }
         }
     }
 }

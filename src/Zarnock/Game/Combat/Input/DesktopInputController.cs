@@ -156,6 +156,13 @@ public sealed class DesktopInputController : InputController
         IsGrenadeThrow |= Input.GetGamepadButtonUp(Pad, GamepadButton.RightShoulder);
         IsUsePressed |= Input.GetGamepadButtonDown(Pad, GamepadButton.LeftShoulder);
         IsBrakePressed |= Input.GetGamepadButton(Pad, GamepadButton.South);
+
+        // In a car the triggers are the pedals: the right one drives forward, the left one backward.
+        var pedals = Input.GetGamepadAxis(Pad, GamepadAxis.RightTrigger) - Input.GetGamepadAxis(Pad, GamepadAxis.LeftTrigger);
+        if (MathF.Abs(pedals) > MathF.Abs(VerticalCarMovementVar))
+        {
+            VerticalCarMovementVar = pedals;
+        }
     }
 
     protected override bool IsStopPressed()

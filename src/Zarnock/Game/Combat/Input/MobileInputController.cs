@@ -22,10 +22,27 @@ public sealed class MobileInputController : InputController
     public GameObject? ScopeButton => _scopeButton;
     public bool IsAutoShoot => _isAutoShoot;
 
+    private PlayerVehicleAbility? _vehicles;
+
     protected override void SetupInput()
     {
         ShowOutCarUI();
         _isAutoShoot = App.AutoFire;
+        _vehicles = GameObject.FindWithTag("Player")?.GetComponent<PlayerVehicleAbility>();
+        if (_vehicles != null)
+        {
+            _vehicles.OnPlayerGetInCarEvent += ShowCarUI;
+            _vehicles.OnPlayerGetOutCarEvent += ShowOutCarUI;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!IsNull(_vehicles))
+        {
+            _vehicles!.OnPlayerGetInCarEvent -= ShowCarUI;
+            _vehicles.OnPlayerGetOutCarEvent -= ShowOutCarUI;
+        }
     }
 
     public void ShowCarUI()

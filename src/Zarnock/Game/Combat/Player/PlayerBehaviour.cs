@@ -152,6 +152,12 @@ public sealed class PlayerBehaviour : Behaviour
             _characterControllerInitialHeight = _characterController.Height;
             _characterControllerInitialCenter = _characterController.Center;
         }
+
+        if (GetComponent<PlayerVehicleAbility>() is { } vehicles)
+        {
+            vehicles.OnPlayerGetInCarEvent += GetInCar;
+            vehicles.OnPlayerGetOutCarEvent += GetOutCar;
+        }
     }
 
     protected override void Update()

@@ -18,7 +18,12 @@ public sealed class GameManager : Behaviour
 {
     public const string GameManagerTag = "GameManager";
 
+    /// <summary>Seconds from the start in which no enemy engages the player, who gets to look around first.</summary>
+    public const float StartGrace = 5f;
+
     private const float FirstSpawnDelay = 2f;
+    private const float FirstLevelSkill = 0.5f;
+    private const float SkillPerLevel = 0.25f;
     private const float SpawnPassInterval = 0.2f;
     private const int MaxPreparedSeconds = 6 * 3600;
 
@@ -46,6 +51,9 @@ public sealed class GameManager : Behaviour
     public UIGameCompleted? _gameOverObject;
     public UIHUD? _hud;
 
+    /// <summary>The soldiers guarding the level; each counts toward its goal on top of the spawned agents.</summary>
+    public EnemyBehaviour[] _sentries = [];
+
     private int m_TotalEnemiesCount;
     private int m_DeathEnemiesCount;
     private int m_AliveEnemiesCount;
@@ -59,6 +67,9 @@ public sealed class GameManager : Behaviour
     private float _timeLeft;
     private PlayerBehaviour? _player;
     private readonly List<Transform> _unusedPoints = [];
+    private float _engageFrom;
+    private int _sentryCount;
+    private int _sentryKills;
     private readonly Dictionary<GameObject, Transform> _usedPoints = [];
     private float gameTimeTicket;
     private bool _ended;
@@ -122,7 +133,22 @@ public sealed class GameManager : Behaviour
 
     public PlayerBehaviour? Player => _player;
 
+    /// <summary>Whether the enemies ignore the player: the first <see cref="StartGrace"/> seconds of play.</summary>
+    public bool HoldsFire => Time.ScaledTime < _engageFrom;
+
     public IReadOnlyList<Transform> UnusedPoints => _unusedPoints;
+
+    /// <summary>
+    /// How quickly and straight the enemies of this level shoot (the squad agent's skill, 1 the standard):
+    /// the first level forgives a new player, every later one is harder than the one before.
+    /// </summary>
+    public float EnemySkill => EnemySkillOf(_currentLevel - 1);
+
+    /// <summary>Whether the agents sent in come looking for the player; on the first level they hold their ground until they see or hear the player.</summary>
+    public bool EnemiesHunt => _currentLevel > 1;
+
+    /// <summary>The enemies' skill on the level with 0-based index <paramref name="s"/>.</summary>
+    public static float EnemySkillOf(int s) => FirstLevelSkill + (SkillPerLevel * Math.Max(0, s));
 
     /// <summary>The countdown as shown: whole minutes and the seconds left over, two digits each.</summary>
     public static string FormatTime(float timeLeft)
@@ -179,6 +205,7 @@ public sealed class GameManager : Behaviour
         m_HeadshotEnmiesCount = 0;
 
         ComputeLevelParameters();
+        CountSentries();
 
         _unusedPoints.Clear();
         for (var i = 0; i < _enemiesSpwanPosition.Length; i++)
@@ -195,6 +222,7 @@ public sealed class GameManager : Behaviour
         }
 
         StartCoroutine(SpwanEnemies(FirstSpawnDelay));
+        _engageFrom = Time.ScaledTime + StartGrace;
 
         GameState = GameState.PLAYING;
         SoundManager.PlayClip(_startClip);
@@ -221,6 +249,27 @@ public sealed class GameManager : Behaviour
         {
             _timeTexts[i] = FormatTime(i);
         }
+    }
+
+    private void CountSentries()
+    {
+        _sentryCount = 0;
+        _sentryKills = 0;
+        foreach (var sentry in _sentries)
+        {
+            if (sentry != null && sentry.IsLiving)
+            {
+                m_TotalEnemiesCount++;
+                _sentryCount++;
+                sentry.DiedEvent += OnSentryDeath;
+            }
+        }
+    }
+
+    private void OnSentryDeath()
+    {
+        m_DeathEnemiesCount++;
+        _sentryKills++;
     }
 
     private void PlacePlayer()
@@ -266,7 +315,8 @@ public sealed class GameManager : Behaviour
         var pass = new WaitForSeconds(SpawnPassInterval);
         while (true)
         {
-            if (m_DeathEnemiesCount + m_AliveEnemiesCount >= m_TotalEnemiesCount)
+            // The sentries are placed, not spawned: the sequence sends in the rest of the goal.
+            if (m_DeathEnemiesCount - _sentryKills + m_AliveEnemiesCount >= m_TotalEnemiesCount - _sentryCount)
             {
                 yield break;
             }

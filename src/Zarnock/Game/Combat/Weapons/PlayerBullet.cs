@@ -41,6 +41,10 @@ public sealed class PlayerBullet : AbstractBullet
                 return;
             case "Player":
                 return;
+            case Vehicle.CarTag:
+                struck.GetComponent<VehicleHP>()?.BulletHit();
+                Impact(_metalImpact, hit, null);
+                break;
             case "Ground":
                 Impact(_groundImpact, hit, null);
                 break;

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Engine;
 using Engine.Hosting;
 using KvFramework.Services.Analytics;
+using KvFramework.Services.Http;
 
 namespace Zarnock.Tests.Framework.Services.Analytics;
 
@@ -67,6 +68,41 @@ public class LoggerTests
         using var body = JsonDocument.Parse(Assert.Single(server.Requests).Text);
         Assert.Equal(0, body.RootElement.GetProperty("dropped").GetInt32());
         Assert.Equal(["first", "second"], body.RootElement.GetProperty("events").EnumerateArray().Select(e => e.GetProperty("event").GetString()));
+    }
+
+    [Theory]
+    [InlineData(ServerFault.NoListener)]
+    [InlineData(ServerFault.NoAnswer)]
+    [InlineData(ServerFault.Trickle)]
+    [InlineData(ServerFault.NotFound)]
+    [InlineData(ServerFault.ServerError)]
+    [InlineData(ServerFault.Unauthorized)]
+    [InlineData(ServerFault.RedirectLoop)]
+    [InlineData(ServerFault.RedirectAway)]
+    public void ACollectorThatFailsKeepsEveryEventInTheOutboxAndLogsOneLine(ServerFault fault)
+    {
+        using var server = new LocalHttpServer();
+        using var host = new TestHost();
+        WebClient.Current = LocalHttpServer.ClientFor(fault);
+        using var log = Log.Capture();
+        var collector = new HttpCollectorLogger(server.Serve(fault, "/events"));
+        collector.Initialize();
+        collector.LogEvent("first", null, false);
+        collector.LogEvent("second", null, false);
+        var queued = collector.Flush();
+        Assert.True(LocalHttpServer.Pump(host, () => queued.IsCompleted));
+
+        // Two tries: the second outage line is not written again.
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            var warnings = log.Messages(LogLevel.Warning).Count();
+            collector.Tick(HttpCollectorLogger.RetryInterval);
+            Assert.True(LocalHttpServer.Pump(host, () => !collector.Sending));
+            Assert.Equal(attempt == 0 ? 1 : 0, log.Messages(LogLevel.Warning).Count() - warnings);
+        }
+
+        var outbox = Path.Combine(host.DataFolder, FileAnalyticsLogger.FolderName, "outbox.jsonl");
+        Assert.Equal(2, File.ReadAllLines(outbox).Length);
     }
 
     [Fact]

@@ -36,6 +36,9 @@ public sealed class EnemyBehaviourTests
             soldier = Engine.Object.Instantiate(SoldierTemplates.Sentry, at, facing).GetComponent<EnemyBehaviour>()!;
             soldier._aiBehaviour.attackMotion = AttackMotion.None;
         });
+
+        // Nobody engages in the first seconds of a level.
+        host.RunFor(GameManager.StartGrace);
         return new Level(host, player!, input!, soldier!);
     }
 
@@ -196,7 +199,7 @@ public sealed class EnemyBehaviourTests
         var seen = Time.ScaledTime;
         Assert.True(level.Host.RunUntil(() => weapon.ShotsFired > 0, 240));
 
-        var expected = EnemyAim.ReactionTime(reactionTime, EnemyAim.SkillForLevel(1));
+        var expected = EnemyAim.ReactionTime(reactionTime, GameManager.Instance!.EnemySkill);
         Assert.InRange(Time.ScaledTime - seen, expected - 0.05f, expected + 0.1f);
     }
 
@@ -207,7 +210,7 @@ public sealed class EnemyBehaviourTests
         var near = HitShare(8f);
         var far = HitShare(30f);
 
-        Assert.True(near > 0.8f && far < 0.4f, $"near {near:0.00}, far {far:0.00}");
+        Assert.True(near > 0.3f && far < near / 3f, $"near {near:0.00}, far {far:0.00}");
     }
 
     private static float HitShare(float distance)

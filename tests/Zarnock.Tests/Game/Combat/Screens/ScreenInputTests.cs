@@ -5,6 +5,7 @@ using Engine.UI;
 using Zarnock.Combat;
 using Zarnock.Content;
 using Zarnock.Content.Levels;
+using Zarnock.Tests.Framework.UI;
 
 namespace Zarnock.Tests.Game.Combat.Screens;
 
@@ -25,7 +26,7 @@ public sealed class ScreenInputTests
 
     private static void Pause(TestHost host, GameManager session)
     {
-        PlayerInput.Press(host, KeyCode.Escape);
+        new UiDriver(host).Press(KeyCode.Escape);
         Assert.Equal(GameState.PAUSED, session.GameState);
         Assert.True(GameObject.Find("Pause Screen")!.ActiveInHierarchy);
     }
@@ -38,7 +39,7 @@ public sealed class ScreenInputTests
         Pause(host, session);
         Assert.Equal(0f, Time.TimeScale);
 
-        PlayerInput.Press(host, KeyCode.Escape);
+        new UiDriver(host).Press(KeyCode.Escape);
         Assert.Equal(GameState.PLAYING, session.GameState);
         Assert.Equal(1f, Time.TimeScale);
         host.RunFor(0.3f);
@@ -55,7 +56,7 @@ public sealed class ScreenInputTests
         using var host = Region(out var session);
         Pause(host, session);
 
-        PlayerInput.Click(host, ButtonOf("Pause Screen", "Continue"));
+        new UiDriver(host).Click(ButtonOf("Pause Screen", "Continue"));
 
         Assert.Equal(GameState.PLAYING, session.GameState);
         host.RunFor(0.3f);
@@ -70,7 +71,7 @@ public sealed class ScreenInputTests
         using var host = Region(out var session);
         Pause(host, session);
 
-        PlayerInput.Click(host, ButtonOf("Pause Screen", button));
+        new UiDriver(host).Click(ButtonOf("Pause Screen", button));
 
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == scene, 30));
         Assert.Equal(1f, Time.TimeScale);
@@ -86,7 +87,7 @@ public sealed class ScreenInputTests
         Pause(host, session);
         Assert.Same(ButtonOf("Pause Screen", "Continue").GameObject, EventSystem.Current.CurrentSelectedGameObject);
 
-        PlayerInput.Press(host, key);
+        new UiDriver(host).Press(key);
 
         Assert.Equal(GameState.PLAYING, session.GameState);
         Assert.Null(EventSystem.Current.CurrentSelectedGameObject);
@@ -96,10 +97,10 @@ public sealed class ScreenInputTests
     public void TheGamepadPausesAndItsAContinues()
     {
         using var host = Region(out var session);
-        PlayerInput.Press(host, GamepadButton.Start);
+        new UiDriver(host).Press(GamepadButton.Start);
         Assert.Equal(GameState.PAUSED, session.GameState);
 
-        PlayerInput.Press(host, GamepadButton.South);
+        new UiDriver(host).Press(GamepadButton.South);
 
         Assert.Equal(GameState.PLAYING, session.GameState);
     }
@@ -111,7 +112,7 @@ public sealed class ScreenInputTests
         Pause(host, session);
 
         host.Input.SetKey(KeyCode.LeftAlt, true);
-        PlayerInput.Press(host, KeyCode.Return);
+        new UiDriver(host).Press(KeyCode.Return);
         host.Input.SetKey(KeyCode.LeftAlt, false);
 
         Assert.Equal(GameState.PAUSED, session.GameState);
@@ -138,7 +139,7 @@ public sealed class ScreenInputTests
         Assert.True(host.RunUntil(() => GameObject.Find("End Screen") != null, 600));
         host.Step(2);
 
-        PlayerInput.Click(host, ButtonOf("End Screen", button));
+        new UiDriver(host).Click(ButtonOf("End Screen", button));
 
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == scene, 30));
     }
@@ -161,7 +162,7 @@ public sealed class ScreenInputTests
         Assert.True(host.RunUntil(() => GameObject.Find("End Screen") != null, 600));
         Assert.Same(ButtonOf("End Screen", focused).GameObject, EventSystem.Current.CurrentSelectedGameObject);
 
-        PlayerInput.Press(host, KeyCode.Return);
+        new UiDriver(host).Press(KeyCode.Return);
 
         Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == AppTemplate.LoadingScene, 30));
     }
