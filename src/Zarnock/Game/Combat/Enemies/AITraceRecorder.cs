@@ -22,6 +22,7 @@ public sealed class AITraceRecorder : Behaviour
     private Channel<string>? _channel;
     private Task? _writer;
     private float _next;
+    private float _nextFlush;
     private int _nextId = 1;
     private Transform? _player;
 
@@ -85,8 +86,10 @@ public sealed class AITraceRecorder : Behaviour
             Row(sentries[i]);
         }
 
-        if (_rows.Length > 16384)
+        // Once a second, so that the file can be followed while the game runs.
+        if (Time.ScaledTime >= _nextFlush)
         {
+            _nextFlush = Time.ScaledTime + 1f;
             Flush();
         }
     }
