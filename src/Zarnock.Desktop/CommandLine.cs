@@ -25,6 +25,8 @@ internal static class CommandLine
           --touch-controls      play with the on-screen controls (touchscreens; the mouse works them too)
           --autoplay            a bot plays the level; with --headless it prints the ending
                                 and exits (--frames is then optional)
+          --campaign N          with --autoplay: the bot plays N levels through the menus,
+                                buying better weapons on the way
           --seed N              seed the game's random numbers with N
           --ai-trace FILE       write every live enemy's state to FILE as CSV, four rows
                                 a second of game time each
@@ -113,6 +115,9 @@ internal static class CommandLine
                     NoValue();
                     options = options with { Autoplay = true };
                     break;
+                case "--campaign":
+                    options = options with { Campaign = PositiveInteger(name, Value()) };
+                    break;
                 case "--seed":
                     options = options with { Seed = Integer(name, Value()) };
                     break;
@@ -172,10 +177,15 @@ internal static class CommandLine
             throw new CommandLineException("--windowed and --fullscreen exclude each other.");
         }
 
+        if (options.Campaign > 0 && !options.Autoplay)
+        {
+            throw new CommandLineException("--campaign only applies with --autoplay.");
+        }
+
         if (options.Headless && options.Autoplay && !framesGiven)
         {
-            // The bot's level ends by itself; the limit only stops a run that cannot end.
-            options = options with { Frames = AutoplayFrameLimit };
+            // The bot's levels end by themselves; the limit only stops a run that cannot end.
+            options = options with { Frames = AutoplayFrameLimit * Math.Max(1, options.Campaign) };
         }
         else if (options.Headless && !framesGiven)
         {

@@ -28,6 +28,9 @@ internal sealed record DesktopOptions
     /// <summary>The bot plays the levels.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Levels the bot plays through the menus (with <see cref="Autoplay"/>); 0 for none.</summary>
+    public int Campaign { get; init; }
+
     /// <summary>Seed of the game's random numbers; null seeds from the clock.</summary>
     public int? Seed { get; init; }
 

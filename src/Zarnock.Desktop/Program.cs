@@ -114,6 +114,7 @@ internal static class Program
             Autoplay.Enabled = options.Autoplay;
             Autoplay.QuitAtEnd = options.Autoplay && options.Headless;
             Autoplay.Output = output;
+            Autoplay.Campaign = options.Campaign;
             if (options.AITracePath != null)
             {
                 // Made now, so that a path that cannot be written stops the run before it starts.
@@ -130,9 +131,20 @@ internal static class Program
             }
 
             host.LoadFirstScene(GameContent.FirstScene(scene));
+            if (options.Campaign > 0)
+            {
+                CampaignBot.Create(options.Campaign);
+            }
+
             if (options.Headless)
             {
                 RunFixed(host, options.Frames);
+                if (options.Campaign > 0 && !Autoplay.CampaignFinished)
+                {
+                    error.WriteLine($"zarnock: the campaign did not finish in {options.Frames} frames.");
+                    return ExitFailure;
+                }
+
                 return Outcome(host, error, crashReporter);
             }
 

@@ -68,6 +68,8 @@ public class CommandLineTests
     [InlineData("cannot be combined with --headless", "--headless", "--frames", "1", "--screenshot", "a.png")]
     [InlineData("exclude each other", "--windowed", "--fullscreen")]
     [InlineData("--help takes no value", "--help=yes")]
+    [InlineData("--campaign only applies with --autoplay", "--headless", "--campaign", "3")]
+    [InlineData("--campaign needs a whole number above 0, not \"0\"", "--autoplay", "--campaign", "0")]
     [InlineData("--screenshot needs a file name; / is a folder", "--screenshot", "/")]
     [InlineData("--screenshot needs a file name; shots/ is a folder", "--screenshot", "shots/")]
     public void BadCommandLinesSayWhatIsWrong(string expected, params string[] args)

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Engine;
 using Engine.Hosting;
 using Zarnock.Content;
@@ -54,6 +56,30 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void TheCampaignBotPlaysThroughTheMenusBuysABetterWeaponAndASecondRunGoesOnFromTheSave()
+    {
+        var code = Run(GameContent.Register, "--headless", "--autoplay", "--campaign", "2", "--seed", "1", "--data-dir", _dataDir);
+
+        Assert.True(code == 0, _error.ToString());
+        var first = Lines();
+
+        // The first win with the pistol pays for the SMG, which the second level is played with.
+        var level1 = Regex.Match(first[0], @"^level: Outpost 1 GAMECOMPLETED kills=(\d+)/\1 reward=(\d+) coins=(\d+) weapon=wP1sT0lA$");
+        Assert.True(level1.Success, first[0]);
+        var coins = int.Parse(level1.Groups[3].Value, CultureInfo.InvariantCulture);
+        Assert.Equal(500 + int.Parse(level1.Groups[2].Value, CultureInfo.InvariantCulture), coins);
+        Assert.Equal($"bought: wS3mG4kR price=1500 coins={coins - 1500}", first[1]);
+        Assert.Matches(@"^level: Outpost 2 \w+ kills=\d+/\d+ reward=\d+ coins=\d+ weapon=wS3mG4kR$", first[2]);
+        Assert.Matches(@"^campaign: [12]/2 won coins=\d+$", first[3]);
+
+        _output.GetStringBuilder().Clear();
+        code = Run(GameContent.Register, "--headless", "--autoplay", "--campaign", "1", "--seed", "1", "--data-dir", _dataDir);
+
+        Assert.True(code == 0, _error.ToString());
+        Assert.Matches(@"^level: Outpost [23] \w+ kills=\d+/\d+ reward=\d+ coins=\d+ weapon=wS3mG4kR$", Lines()[0]);
+    }
+
+    [Fact]
     public void UnknownSceneNamesTheScenesThereAre()
     {
         var code = Run(GameContent.Register, "--headless", "--frames", "1", "--scene", "Moon", "--data-dir", _dataDir);
@@ -97,6 +123,8 @@ public sealed class ProgramTests : IDisposable
     }
 
     private int Run(Action<Host> register, params string[] args) => Program.Run(args, _output, _error, register);
+
+    private string[] Lines() => _output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     private sealed class ThrowsInUpdate : Behaviour
     {

@@ -87,9 +87,9 @@ public class CombatBenchmarks
     {
         var session = GameManager.Instance;
         var player = Engine.Object.FindObjectOfType<PlayerBehaviour>();
-        if (session?.GameState != GameState.PLAYING || player == null || !player.IsAlive)
+        if (session?.GameState != GameState.PLAYING || !PlayerBehaviour.Lives(player))
         {
-            throw new InvalidOperationException($"The level is {session?.GameState}, the player {(player?.IsAlive == true ? "alive" : "dead")}: not a live fight.");
+            throw new InvalidOperationException($"The level is {session?.GameState}, the player {(PlayerBehaviour.Lives(player) ? "alive" : "dead")}: not a live fight.");
         }
 
         if (_agents.Count == 0)

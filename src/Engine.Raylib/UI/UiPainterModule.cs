@@ -51,25 +51,30 @@ public sealed class UiPainterModule : IRaylibModule
         Rlgl.DisableBackfaceCulling();
         var commands = _list.Commands;
         var vertices = _list.Vertices;
+        var drawingText = false;
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var command = ref commands[i];
             ApplyClip(command, height);
+
+            // Raylib keeps triangles and text quads in one vertex stream, and a change of texture or of
+            // primitive in the middle of it can leave later corners taken from the wrong vertices (panels with
+            // missing wedges, glyphs smeared across the screen). So every run of triangles, and the text that
+            // follows one, is drawn in a batch of its own.
+            var isText = command.Kind != UIDrawCommandKind.Triangles;
+            if (!isText || !drawingText)
+            {
+                Rlgl.DrawRenderBatchActive();
+            }
+
+            drawingText = isText;
             if (command.Kind == UIDrawCommandKind.Triangles)
             {
+                // Framebuffers (a camera's picture) are stored bottom row first, the other way round from uploaded pixels.
                 var texture = _textures.Get(command.Texture);
-                if (command.Texture != null)
+                if (texture != 0)
                 {
-                    // A picture of its own (uploaded pixels or a camera's) goes in a batch of its own:
-                    // sharing one with the glyph quads drawn around it mixes up their vertices. Framebuffers
-                    // are stored bottom row first, the other way round from uploaded pixels.
-                    Rlgl.DrawRenderBatchActive();
                     DrawTriangles(vertices.Slice(command.FirstVertex, command.VertexCount), texture, height, flipV: command.Texture is Engine.Rendering.RenderTexture);
-                    Rlgl.DrawRenderBatchActive();
-                }
-                else if (texture != 0)
-                {
-                    DrawTriangles(vertices.Slice(command.FirstVertex, command.VertexCount), texture, height, flipV: false);
                 }
             }
             else if (command.Text != null)

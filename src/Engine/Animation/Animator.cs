@@ -10,7 +10,7 @@ namespace Engine.Animation;
 /// object; events call methods by name on its behaviours; the IK pass lets them place hands, feet
 /// and the gaze.
 /// </summary>
-public sealed class Animator : Behaviour
+public sealed partial class Animator : Behaviour
 {
     private const int IKGoalCount = 4;
 
@@ -80,65 +80,6 @@ public sealed class Animator : Behaviour
     public int LayerCount => _layers.Length;
 
     public int ParameterCount => _values.Length;
-
-    // ---- parameters ----
-
-    public float GetFloat(string name) => _values.Length > 0 && Find(name) is var i and >= 0 ? _values[i] : 0f;
-
-    public float GetFloat(int id) => FindHash(id) is var i and >= 0 ? _values[i] : 0f;
-
-    public void SetFloat(string name, float value) => Set(Find(name), value);
-
-    public void SetFloat(int id, float value) => Set(FindHash(id), value);
-
-    /// <summary>Moves the parameter toward <paramref name="value"/>, reaching it in about <paramref name="dampTime"/> seconds.</summary>
-    public void SetFloat(string name, float value, float dampTime, float deltaTime)
-    {
-        var i = Find(name);
-        if (i < 0)
-        {
-            return;
-        }
-
-        _values[i] = dampTime <= 0f
-            ? value
-            : Mathf.SmoothDamp(_values[i], value, ref _dampVelocities[i], dampTime, deltaTime);
-    }
-
-    public bool GetBool(string name) => GetFloat(name) != 0f;
-
-    public bool GetBool(int id) => GetFloat(id) != 0f;
-
-    public void SetBool(string name, bool value) => Set(Find(name), value ? 1f : 0f);
-
-    public void SetBool(int id, bool value) => Set(FindHash(id), value ? 1f : 0f);
-
-    public int GetInteger(string name) => (int)GetFloat(name);
-
-    public int GetInteger(int id) => (int)GetFloat(id);
-
-    public void SetInteger(string name, int value) => Set(Find(name), value);
-
-    public void SetInteger(int id, int value) => Set(FindHash(id), value);
-
-    /// <summary>Sets a trigger; it stays set until a transition that tests it is taken.</summary>
-    public void SetTrigger(string name) => Set(Find(name), 1f);
-
-    public void SetTrigger(int id) => Set(FindHash(id), 1f);
-
-    public void ResetTrigger(string name) => Set(Find(name), 0f);
-
-    public void ResetTrigger(int id) => Set(FindHash(id), 0f);
-
-    /// <summary>Whether the controller declares that parameter.</summary>
-    public bool HasParameter(string name) => _controller != null && _controller.ParameterIndex(name) >= 0;
-
-    /// <summary>A float parameter, 0 without a warning when it is missing (blend trees and pose functions read through this).</summary>
-    internal float GetFloatOrDefault(string name)
-    {
-        var i = _controller?.ParameterIndex(name) ?? -1;
-        return i >= 0 && i < _values.Length ? _values[i] : 0f;
-    }
 
     // ---- layers and states ----
 
@@ -232,42 +173,6 @@ public sealed class Animator : Behaviour
                 _layers[i].Enter(layer.DefaultState, 0f);
             }
         }
-    }
-
-    // ---- bones and IK ----
-
-    public Transform? GetBoneTransform(HumanBodyBones bone) => Avatar?.GetBone(bone);
-
-    public void SetIKPosition(AvatarIKGoal goal, Vector3 position) => _ik[(int)goal].Position = position;
-
-    public void SetIKRotation(AvatarIKGoal goal, Quaternion rotation) => _ik[(int)goal].Rotation = rotation;
-
-    public void SetIKPositionWeight(AvatarIKGoal goal, float weight) => _ik[(int)goal].PositionWeight = Math.Clamp(weight, 0f, 1f);
-
-    public void SetIKRotationWeight(AvatarIKGoal goal, float weight) => _ik[(int)goal].RotationWeight = Math.Clamp(weight, 0f, 1f);
-
-    /// <summary>The goal set in this IK pass, or the limb end's position when none is.</summary>
-    public Vector3 GetIKPosition(AvatarIKGoal goal)
-        => _ik[(int)goal].PositionWeight > 0f || _inIKPass ? _ik[(int)goal].Position : LimbEnd(goal)?.Position ?? Vector3.Zero;
-
-    public Quaternion GetIKRotation(AvatarIKGoal goal) => _ik[(int)goal].Rotation;
-
-    public float GetIKPositionWeight(AvatarIKGoal goal) => _ik[(int)goal].PositionWeight;
-
-    public float GetIKRotationWeight(AvatarIKGoal goal) => _ik[(int)goal].RotationWeight;
-
-    public void SetLookAtPosition(Vector3 position) => _lookAtPosition = position;
-
-    /// <summary>
-    /// How much the gaze follows <see cref="SetLookAtPosition"/>: overall, by the body (spine and chest),
-    /// by the head; <paramref name="clampWeight"/> 0 lets it turn all the way round, 1 not at all.
-    /// </summary>
-    public void SetLookAtWeight(float weight, float bodyWeight = 0f, float headWeight = 1f, float eyesWeight = 0f, float clampWeight = 0.5f)
-    {
-        _lookAtWeight = Math.Clamp(weight, 0f, 1f);
-        _lookAtBody = Math.Clamp(bodyWeight, 0f, 1f);
-        _lookAtHead = Math.Clamp(headWeight, 0f, 1f);
-        _lookAtClamp = Math.Clamp(clampWeight, 0f, 1f);
     }
 
     // ---- lifecycle ----
@@ -586,93 +491,6 @@ public sealed class Animator : Behaviour
         return motion * StateSpeed(state);
     }
 
-    private void RunIK(AnimatorController controller)
-    {
-        for (var i = 0; i < IKGoalCount; i++)
-        {
-            _ik[i].PositionWeight = 0f;
-            _ik[i].RotationWeight = 0f;
-        }
-
-        _lookAtWeight = 0f;
-        var any = false;
-        _inIKPass = true;
-        try
-        {
-            for (var i = 0; i < _layers.Length; i++)
-            {
-                if (controller.Layers[i].IKPass)
-                {
-                    any |= CallOnBehaviours(static (b, layer) => b.InvokeAnimatorIK(layer), i, static info => info.HasAnimatorIK);
-                }
-            }
-        }
-        finally
-        {
-            _inIKPass = false;
-        }
-
-        if (any && Avatar != null)
-        {
-            SolveIK(Avatar);
-        }
-    }
-
-    private void SolveIK(Avatar avatar)
-    {
-        if (_lookAtWeight > 0f)
-        {
-            ReadOnlySpan<Transform?> chain =
-            [
-                avatar.GetBone(HumanBodyBones.Spine), avatar.GetBone(HumanBodyBones.Chest),
-                avatar.GetBone(HumanBodyBones.Neck), avatar.GetBone(HumanBodyBones.Head),
-            ];
-            var body = _lookAtBody * _lookAtWeight;
-            var head = _lookAtHead * _lookAtWeight;
-            ReadOnlySpan<float> shares = [body * 0.3f, body * 0.45f, head * 0.4f, head];
-            IKSolver.LookAt(chain, shares, _lookAtPosition, 180f * (1f - _lookAtClamp));
-        }
-
-        var back = -Transform.Forward;
-        var ahead = Transform.Forward;
-        SolveLimb(avatar, AvatarIKGoal.LeftHand, HumanBodyBones.LeftUpperArm, HumanBodyBones.LeftLowerArm, HumanBodyBones.LeftHand, back);
-        SolveLimb(avatar, AvatarIKGoal.RightHand, HumanBodyBones.RightUpperArm, HumanBodyBones.RightLowerArm, HumanBodyBones.RightHand, back);
-        SolveLimb(avatar, AvatarIKGoal.LeftFoot, HumanBodyBones.LeftUpperLeg, HumanBodyBones.LeftLowerLeg, HumanBodyBones.LeftFoot, ahead);
-        SolveLimb(avatar, AvatarIKGoal.RightFoot, HumanBodyBones.RightUpperLeg, HumanBodyBones.RightLowerLeg, HumanBodyBones.RightFoot, ahead);
-    }
-
-    private void SolveLimb(Avatar avatar, AvatarIKGoal goal, HumanBodyBones upper, HumanBodyBones middle, HumanBodyBones end, Vector3 bendHint)
-    {
-        ref var g = ref _ik[(int)goal];
-        if (g.PositionWeight <= 0f && g.RotationWeight <= 0f)
-        {
-            return;
-        }
-
-        var u = avatar.GetBone(upper);
-        var m = avatar.GetBone(middle);
-        var e = avatar.GetBone(end);
-        if (u == null || m == null || e == null)
-        {
-            return;
-        }
-
-        IKSolver.SolveTwoBone(u, m, e, g.Position, g.PositionWeight, bendHint);
-        if (g.RotationWeight > 0f)
-        {
-            e.Rotation = Quaternion.Slerp(e.Rotation, Quaternion.Normalize(g.Rotation), g.RotationWeight);
-        }
-    }
-
-    private Transform? LimbEnd(AvatarIKGoal goal) => goal switch
-    {
-        AvatarIKGoal.LeftHand => GetBoneTransform(HumanBodyBones.LeftHand),
-        AvatarIKGoal.RightHand => GetBoneTransform(HumanBodyBones.RightHand),
-        AvatarIKGoal.LeftFoot => GetBoneTransform(HumanBodyBones.LeftFoot),
-        _ => GetBoneTransform(HumanBodyBones.RightFoot),
-    };
-
-    /// <summary>Calls a callback on the object's enabled behaviours that override it; true when one did.</summary>
     private bool CallOnBehaviours(Action<Behaviour, int> call, int argument, Func<BehaviourTypeInfo, bool> overrides)
     {
         var go = GameObject;

@@ -224,33 +224,6 @@ public partial class Host : IDisposable
         }
     }
 
-    /// <summary>Asks the host to stop after this frame. Safe from any thread (a termination signal).</summary>
-    public void RequestQuit() => _quitRequested = true;
-
-    /// <summary>The window gained or lost the input focus.</summary>
-    public void SetFocus(bool focused)
-    {
-        if (IsFocused == focused)
-        {
-            return;
-        }
-
-        IsFocused = focused;
-        Broadcast(focused ? ApplicationEvent.FocusGained : ApplicationEvent.FocusLost);
-    }
-
-    /// <summary>The application went to the background (minimised) or came back.</summary>
-    public void SetPaused(bool paused)
-    {
-        if (IsPaused == paused)
-        {
-            return;
-        }
-
-        IsPaused = paused;
-        Broadcast(paused ? ApplicationEvent.Paused : ApplicationEvent.Resumed);
-    }
-
     internal long NextSequence() => ++_sequence;
 
     internal void EnsureMainThread()
@@ -261,85 +234,6 @@ public partial class Host : IDisposable
         }
     }
 
-    internal void Register(Behaviour b)
-    {
-        var info = b.Info;
-        if (info.HasUpdate)
-        {
-            _update.Add(b);
-        }
-
-        if (info.HasLateUpdate)
-        {
-            _lateUpdate.Add(b);
-        }
-
-        if (info.HasFixedUpdate)
-        {
-            _fixedUpdate.Add(b);
-        }
-
-        if (info.HasApplicationEvents)
-        {
-            _applicationReceivers.Add(b);
-        }
-    }
-
-    internal void Unregister(Behaviour b)
-    {
-        _update.MarkRemoved();
-        _lateUpdate.MarkRemoved();
-        _fixedUpdate.MarkRemoved();
-        _applicationReceivers.MarkRemoved();
-    }
-
-    internal void QueueStart(Behaviour b) => _startQueue.Add(b);
-
-    internal void Destroy(Object target, float delay)
-    {
-        if (delay > 0f)
-        {
-            _delayedDestroy.Add((target, Clock.ScaledTime + delay));
-            return;
-        }
-
-        if (!target.DestroyRequested)
-        {
-            target.DestroyRequested = true;
-            _destroyQueue.Add(target);
-        }
-    }
-
-    internal void DestroyNow(Object target)
-    {
-        if (target.IsDestroyed)
-        {
-            return;
-        }
-
-        switch (target)
-        {
-            case GameObject go:
-                go.Teardown(this);
-                if (go.Transform.Parent != null)
-                {
-                    go.Transform.DetachFromParentForTeardown();
-                }
-                else
-                {
-                    Scenes.RemoveRoot(go);
-                }
-
-                break;
-            case Transform t:
-                DestroyNow(t.GameObject);
-                break;
-            case Component c:
-                c.GameObject.RemoveComponent(this, c);
-                break;
-        }
-    }
-
     /// <summary>Logs an exception thrown by game code and counts it; the frame goes on.</summary>
     public void ReportException(Exception e, Behaviour? source, string phase)
     {
@@ -347,40 +241,6 @@ public partial class Host : IDisposable
         LastException = e;
         var where = source == null ? phase : $"{source.GetType().Name}.{phase} on {source.Name}";
         Log.Error($"{where}: {e}");
-    }
-
-    private void RunStarts()
-    {
-        while (_startQueue.Count > 0)
-        {
-            _startBatch.AddRange(_startQueue);
-            _startQueue.Clear();
-            foreach (var b in _startBatch)
-            {
-                b.StartQueued = false;
-                if (b.IsDestroyed || !b.IsActiveAndEnabled || b.Started)
-                {
-                    continue;
-                }
-
-                b.Started = true;
-                if (!b.Info.HasStart)
-                {
-                    continue;
-                }
-
-                try
-                {
-                    b.InvokeStart();
-                }
-                catch (Exception e)
-                {
-                    ReportException(e, b, "Start");
-                }
-            }
-
-            _startBatch.Clear();
-        }
     }
 
     private void RunFixedSteps()
@@ -417,116 +277,6 @@ public partial class Host : IDisposable
             // Behind by more than the cap: drop the backlog rather than spiral.
             clock.Accumulator = step * 0.5;
         }
-    }
-
-    private void RunPhase(BehaviourList list, Phase phase)
-    {
-        list.Prepare();
-        for (var i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (!b.IsActiveAndEnabled || !b.Started)
-            {
-                continue;
-            }
-
-            try
-            {
-                switch (phase)
-                {
-                    case Phase.Update:
-                        b.InvokeUpdate();
-                        break;
-                    case Phase.LateUpdate:
-                        b.InvokeLateUpdate();
-                        break;
-                    default:
-                        b.InvokeFixedUpdate();
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                ReportException(e, b, phase.ToString());
-            }
-        }
-    }
-
-    private void RunDestroys()
-    {
-        if (_delayedDestroy.Count > 0)
-        {
-            var now = Clock.ScaledTime;
-            for (var i = _delayedDestroy.Count - 1; i >= 0; i--)
-            {
-                var (target, at) = _delayedDestroy[i];
-                if (at <= now)
-                {
-                    _delayedDestroy.RemoveAt(i);
-                    Destroy(target, 0f);
-                }
-            }
-        }
-
-        // Destroying may queue more (OnDestroy destroying others); those go in the same pass.
-        for (var i = 0; i < _destroyQueue.Count; i++)
-        {
-            DestroyNow(_destroyQueue[i]);
-        }
-
-        _destroyQueue.Clear();
-    }
-
-    private void Broadcast(ApplicationEvent kind)
-    {
-        _applicationReceivers.Prepare();
-        for (var i = 0; i < _applicationReceivers.Count; i++)
-        {
-            var b = _applicationReceivers[i];
-            if (b.IsDestroyed || !b.Awoken)
-            {
-                continue;
-            }
-
-            try
-            {
-                switch (kind)
-                {
-                    case ApplicationEvent.FocusGained:
-                    case ApplicationEvent.FocusLost:
-                        b.InvokeApplicationFocus(kind == ApplicationEvent.FocusGained);
-                        break;
-                    case ApplicationEvent.Paused:
-                    case ApplicationEvent.Resumed:
-                        b.InvokeApplicationPause(kind == ApplicationEvent.Paused);
-                        break;
-                    default:
-                        b.InvokeApplicationQuit();
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                ReportException(e, b, kind.ToString());
-            }
-        }
-    }
-
-    /// <summary>
-    /// Tells every behaviour that the application quits and writes the preferences; once per host.
-    /// Frame loops of their own (headless runs) call it when they stop.
-    /// </summary>
-    public void FinishQuit()
-    {
-        EnsureMainThread();
-        if (_quitDone)
-        {
-            return;
-        }
-
-        _quitDone = true;
-        Broadcast(ApplicationEvent.Quit);
-        Prefs.Save();
     }
 
     public void Dispose()

@@ -4,6 +4,7 @@ using Engine.Localization;
 using Engine.Rendering;
 using Engine.Tween;
 using Engine.UI;
+using KvFramework.UI;
 using Zarnock.Combat;
 using Zarnock.Content.Promotion;
 
@@ -147,17 +148,37 @@ public sealed class CombatHud
 
     private static UIGameCompleted BuildEnd(Transform parent)
     {
+        var text = LocalizationTable.Current;
         var screen = Overlay(parent, "End Screen", new Color(0.03f, 0.04f, 0.06f, 0.82f));
         var end = screen.AddComponent<UIGameCompleted>();
-        end._title = Label(screen.Transform, "Title", "", 110, new Vector2(0f, 280f), new Vector2(1600f, 140f), TextAnchor.MiddleCenter, Accent, new Vector2(0.5f));
-        end._details = Label(screen.Transform, "Details", "", 52, new Vector2(0f, 150f), new Vector2(1600f, 80f), TextAnchor.MiddleCenter, Color.White, new Vector2(0.5f));
-        end._nextButton = Button(screen.Transform, "Next", LocalizationTable.Current.Get("endNext"), new Vector2(0f, 0f), end.OnNext).GameObject;
-        end._replayButton = Button(screen.Transform, "Replay", LocalizationTable.Current.Get("endReplay"), new Vector2(0f, -150f), end.OnReplay);
-        Button(screen.Transform, "Home", LocalizationTable.Current.Get("endMap"), new Vector2(0f, -300f), end.OnHome);
-        CrosspromotionIconTemplate.Build(screen.Transform, new Vector2(1f, 0f), new Vector2(-60f, 60f), 220f);
+        end._victoryGroup = Label(screen.Transform, "Victory Title", text.Get("endComplete"), 110, new Vector2(0f, 330f), new Vector2(1600f, 140f), TextAnchor.MiddleCenter, Accent, new Vector2(0.5f)).GameObject;
+        end._defeatGroup = Label(screen.Transform, "Defeat Title", text.Get("endFailed"), 110, new Vector2(0f, 330f), new Vector2(1600f, 140f), TextAnchor.MiddleCenter, new Color(0.9f, 0.3f, 0.25f), new Vector2(0.5f)).GameObject;
+        end._timeOverGroup = Label(screen.Transform, "Time Over Title", text.Get("endTimeout"), 110, new Vector2(0f, 330f), new Vector2(1600f, 140f), TextAnchor.MiddleCenter, new Color(0.9f, 0.3f, 0.25f), new Vector2(0.5f)).GameObject;
+        end._details = Label(screen.Transform, "Details", "", 48, new Vector2(0f, 220f), new Vector2(1600f, 70f), TextAnchor.MiddleCenter, Color.White, new Vector2(0.5f));
+
+        var reward = Box(screen.Transform, "Reward Panel", new Vector2(0.5f), new Vector2(0f, 80f), new Vector2(1100f, 150f), new Vector2(0.5f), Panel);
+        Label(reward.Transform, "Reward Caption", text.Get("endReward"), 36, new Vector2(-270f, 36f), new Vector2(500f, 50f), TextAnchor.MiddleCenter, Accent, new Vector2(0.5f));
+        end._rewardText = Counter(reward.Transform, "Reward", new Vector2(-270f, -22f));
+        Label(reward.Transform, "Coins Caption", text.Get("endCoins"), 36, new Vector2(270f, 36f), new Vector2(500f, 50f), TextAnchor.MiddleCenter, Accent, new Vector2(0.5f));
+        end._currencyText = Counter(reward.Transform, "Coins", new Vector2(270f, -22f));
+        end._doubleRewardObject = Button(screen.Transform, "Double Reward", text.Get("endDoubleReward"), new Vector2(0f, -60f), end.OnDoubleRewardClicked).GameObject;
+
+        end._btnNext = Button(screen.Transform, "Next", text.Get("endNext"), new Vector2(-500f, -260f), end.OnNext).GameObject;
+        end._btnReplay = Button(screen.Transform, "Replay", text.Get("endReplay"), new Vector2(-500f, -260f), end.OnReplay).GameObject;
+        end._btnHome = Button(screen.Transform, "Home", text.Get("endMap"), new Vector2(500f, -260f), end.OnHome).GameObject;
+        end._crossPromotion = CrosspromotionIconTemplate.Build(screen.Transform, new Vector2(1f, 0f), new Vector2(-60f, 60f), 220f).GameObject;
+
+        // Fades in in real time, whatever the game's clock does meanwhile.
+        var group = screen.AddComponent<CanvasGroup>();
+        var tween = screen.AddComponent<TweenAnimation>();
+        tween.AddFade(group, 0f, 1f, 0.25f);
+        end._tween = tween;
         screen.SetActive(false);
         return end;
     }
+
+    private static UIAnimatedNumericalText Counter(Transform parent, string name, Vector2 position)
+        => Label(parent, name, "0", 64, position, new Vector2(500f, 80f), TextAnchor.MiddleCenter, Color.White, new Vector2(0.5f)).GameObject.AddComponent<UIAnimatedNumericalText>();
 
     private static Button Button(Transform parent, string name, string caption, Vector2 position, Action onClick)
     {

@@ -9,8 +9,10 @@ using Engine.UI;
 using KvFramework;
 using KvFramework.Data;
 using KvFramework.Powerup;
+using KvFramework.UI;
 using Zarnock.Combat;
 using Zarnock.Content.Combat;
+using Zarnock.Content.Menu;
 using Zarnock.Content.Sounds;
 using Zarnock.Content.Weapons;
 
@@ -163,14 +165,16 @@ public static class CombatRig
         managerObject.AddComponent<PowerupManager>()._powerupIds = [BombId, MedkitId];
         managerObject.SetActive(true);
 
-        PowerupButton(play, "Bomb", BombId, BombKey, new Vector2(-130f, 40f));
-        PowerupButton(play, "Medkit", MedkitId, MedkitKey, new Vector2(130f, 40f));
+        // Over the whole HUD, not under the part that play hides: the offer pauses the level.
+        var popup = PowerupPopup.Build(play.Parent ?? play);
+        PowerupButton(play, "Bomb", BombId, BombKey, new Vector2(-130f, 40f), popup);
+        PowerupButton(play, "Medkit", MedkitId, MedkitKey, new Vector2(130f, 40f), popup);
     }
 
     /// <summary>"[Q] " before a caption on the desktop; nothing with the touch controls, which have no keys.</summary>
     public static string KeyHint(KeyCode key) => InputRig.TouchControls ? "" : "[" + key + "] ";
 
-    private static void PowerupButton(Transform play, string caption, string id, KeyCode key, Vector2 position)
+    private static void PowerupButton(Transform play, string caption, string id, KeyCode key, Vector2 position, UIBuyPowerupPopup popup)
     {
         var click = HudWidgets.Button(play, caption + " Button", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), position, new Vector2(220f, 90f), s_panel);
         // Pressed in the middle of play: it must not keep the focus, or the next Space (a jump) would press it again.
@@ -180,6 +184,7 @@ public static class CombatRig
         var button = go.AddComponent<UIPowerupButton>();
         button._powerupData = App.Inventory?.Find(id) as PowerupData;
         button._key = key;
+        button._buyPopup = popup;
         HudWidgets.Label(go.Transform, caption + " Caption", KeyHint(key) + (button._powerupData?.Title ?? caption).ToUpperInvariant(), 26, new Vector2(-20f, 0f), new Vector2(170f, 40f), TextAnchor.MiddleLeft, s_accent);
         button._powerupCount = HudWidgets.Label(go.Transform, caption + " Count", "0", 40, new Vector2(60f, -12f), new Vector2(56f, 44f), TextAnchor.MiddleCenter, Color.White);
         // A badge in the top right corner, clear of the count, inviting a purchase when none is left.

@@ -21,7 +21,7 @@ public static class ShopScreen
     public const string RootName = "Shop";
 
     private const float ListWidth = 560f;
-    private const float EntryHeight = 88f;
+    private const float EntryHeight = 80f;
     private const float DetailWidth = 1040f;
     private static readonly Vector2 s_buttonSize = new(420f, MenuTheme.ButtonHeight);
 
@@ -60,7 +60,9 @@ public static class ShopScreen
 
         shop._weaponInfo = BuildWeaponInfo(detail.Transform);
         shop._powerupInfo = BuildPowerupInfo(detail.Transform);
-        shop._buyPanel = BuildBuyPanel(detail.Transform, "Buy Panel", new Vector2(0f, 40f));
+        UIBuyPanel? panel = null;
+        panel = BuildBuyPanel(detail.Transform, "Buy Panel", new Vector2(0f, 10f), () => panel!.BuySoftCurrency(), () => panel!.ClaimFree());
+        shop._buyPanel = panel;
 
         // The balance, counting to each new amount.
         var coins = MenuWidgets.Panel(holder.Transform, "Coins", MenuWidgets.TopRight, new Vector2(-60f, -24f), new Vector2(420f, 80f), MenuTheme.PanelRaised);
@@ -75,9 +77,11 @@ public static class ShopScreen
         MenuWidgets.Button(holder.Transform, "Get Coins", text.Get("shopGetCoins"), MenuWidgets.TopRight, new Vector2(-500f, -24f), new Vector2(300f, 80f), () => gold?.Show()).RectTransform.Pivot = MenuWidgets.TopRight;
 
         // The popups last, so that they lie over everything above when they share its canvas.
-        var thanks = BuildThanks(popups);
-        gold = BuildGold(popups, thanks);
+        // The thank-you popup last of all: the coin packs' free video opens it over them.
+        UIBuyItemThanks? thanks = null;
+        gold = BuildGold(popups, pack => thanks!.Show(pack));
         var notEnough = BuildNotEnough(popups, gold);
+        thanks = BuildThanks(popups);
         shop._buyPanel._buyThanks = thanks;
         shop._buyPanel._notEnoughtCurrencyPopup = notEnough;
         shop._powerupInfo._buyThanks = thanks;
@@ -108,7 +112,7 @@ public static class ShopScreen
     private static UIWeaponInfo BuildWeaponInfo(Transform detail)
     {
         var text = LocalizationTable.Current;
-        var block = MenuWidgets.Node(detail, "Weapon Info", MenuWidgets.Top, new Vector2(0f, -400f), new Vector2(DetailWidth - 96f, 200f)).GameObject;
+        var block = MenuWidgets.Node(detail, "Weapon Info", MenuWidgets.Top, new Vector2(0f, -385f), new Vector2(DetailWidth - 96f, 200f)).GameObject;
         var info = block.AddComponent<UIWeaponInfo>();
         (info._txtPower, info._sliderPower) = Stat(block.Transform, "Power", text.Get("shopPower"), 0f);
         (info._txtFireRate, info._sliderFireRate) = Stat(block.Transform, "Fire Rate", text.Get("shopFireRate"), -64f);
@@ -126,7 +130,7 @@ public static class ShopScreen
 
     private static UIPowerupInfo BuildPowerupInfo(Transform detail)
     {
-        var block = MenuWidgets.Node(detail, "Powerup Info", MenuWidgets.Top, new Vector2(0f, -400f), new Vector2(DetailWidth - 96f, 200f)).GameObject;
+        var block = MenuWidgets.Node(detail, "Powerup Info", MenuWidgets.Top, new Vector2(0f, -385f), new Vector2(DetailWidth - 96f, 200f)).GameObject;
         block.SetActive(false);
         var info = block.AddComponent<UIPowerupInfo>();
         info._countString = "shopOwned";
@@ -140,7 +144,8 @@ public static class ShopScreen
     }
 
     /// <summary>A buy panel: the price with its Buy button, or the free claim, or sold out; and why a purchase failed.</summary>
-    public static UIBuyPanel BuildBuyPanel(Transform parent, string name, Vector2 position)
+    /// <param name="buy">What the Buy button does (the panel's own purchase, or an owner's that passes its callback).</param>
+    public static UIBuyPanel BuildBuyPanel(Transform parent, string name, Vector2 position, Action buy, Action claim)
     {
         var text = LocalizationTable.Current;
         var go = MenuWidgets.Node(parent, name, MenuWidgets.Bottom, position, new Vector2(900f, 170f)).GameObject;
@@ -151,12 +156,12 @@ public static class ShopScreen
         var soft = MenuWidgets.Node(go.Transform, "Soft Currency", MenuWidgets.Top, Vector2.Zero, new Vector2(900f, MenuTheme.ButtonHeight)).GameObject;
         panel._softCurrencyObject = soft;
         panel._softCurrencyLabel = MenuWidgets.Label(soft.Transform, "Price", "", MenuTheme.HeadingText, MenuWidgets.Left, Vector2.Zero, new Vector2(400f, MenuTheme.ButtonHeight), TextAnchor.MiddleLeft, MenuTheme.Accent, bold: true);
-        var buy = MenuWidgets.Button(soft.Transform, "Buy", text.Get("shopBuy"), MenuWidgets.Right, Vector2.Zero, s_buttonSize, () => panel.BuySoftCurrency(), primary: true);
-        buy.RectTransform.Pivot = MenuWidgets.Right;
+        var buyButton = MenuWidgets.Button(soft.Transform, "Buy", text.Get("shopBuy"), MenuWidgets.Right, Vector2.Zero, s_buttonSize, buy, primary: true);
+        buyButton.RectTransform.Pivot = MenuWidgets.Right;
 
         var free = MenuWidgets.Node(go.Transform, "Free", MenuWidgets.Top, Vector2.Zero, new Vector2(900f, MenuTheme.ButtonHeight)).GameObject;
         panel._freeObject = free;
-        panel._freeButton = MenuWidgets.Button(free.Transform, "Claim", text.Get("shopClaim"), MenuWidgets.Right, Vector2.Zero, s_buttonSize, () => panel.ClaimFree(), primary: true);
+        panel._freeButton = MenuWidgets.Button(free.Transform, "Claim", text.Get("shopClaim"), MenuWidgets.Right, Vector2.Zero, s_buttonSize, claim, primary: true);
         panel._freeButton.RectTransform.Pivot = MenuWidgets.Right;
         var soldOut = MenuWidgets.Label(free.Transform, "Sold Out", text.Get("shopSoldOut"), MenuTheme.BodyText, MenuWidgets.Left, Vector2.Zero, new Vector2(400f, MenuTheme.ButtonHeight), TextAnchor.MiddleLeft, MenuTheme.Danger, bold: true);
         panel._soldOutObject = soldOut.GameObject;
@@ -199,7 +204,7 @@ public static class ShopScreen
         return popup;
     }
 
-    private static UIGoldPopup BuildGold(Transform popups, UIBuyThanks thanks)
+    private static UIGoldPopup BuildGold(Transform popups, Action<StoreItemPackData> showThanks)
     {
         var text = LocalizationTable.Current;
         var popup = MenuWidgets.Popup<UIGoldPopup>(popups, "Coin Packs", text.Get("goldTitle"), new Vector2(1200f, 700f), out var body);
@@ -220,7 +225,7 @@ public static class ShopScreen
                 var free = freeCoins.GameObject.AddComponent<UIFreeCoin>();
                 free._button = freeCoins;
                 free._itemData = pack;
-                free._showThanks = thanks.Show;
+                free._showThanks = showThanks;
                 freeCoins.OnClick.AddListener(free.OnButtonClick);
                 continue;
             }

@@ -6,6 +6,7 @@ using Engine.Localization;
 using Engine.UI;
 using KvFramework;
 using KvFramework.Audio;
+using Zarnock.Content.Menu;
 using Zarnock.Content.Promotion;
 using Zarnock.Content.Sounds;
 
@@ -13,7 +14,8 @@ namespace Zarnock.Content.Scenes;
 
 /// <summary>
 /// The menu scene until the real menus exist: the coin balance, the region and level that Play
-/// starts, and the Play button, which has the focus (Enter, Space and the gamepad's A press it).
+/// starts, the Play button, which has the focus (Enter, Space and the gamepad's A press it), and the
+/// Shop button, which swaps this page for the shop screen until its Back button.
 /// </summary>
 public sealed class PlaceholderMenu : Behaviour
 {
@@ -22,6 +24,8 @@ public sealed class PlaceholderMenu : Behaviour
     private Text? _coins;
     private Text? _mission;
     private Button? _play;
+    private GameObject? _home;
+    private GameObject? _shop;
     private bool _starting;
 
     /// <summary>
@@ -36,15 +40,28 @@ public sealed class PlaceholderMenu : Behaviour
 
     public static void Build(Scene scene)
     {
+        // The application object chooses the text language, so it must exist before the shop's labels are made.
+        _ = App.Instance;
         var canvas = ScreenBuilder.Screen("Menu Canvas");
         var menu = canvas.GameObject.AddComponent<PlaceholderMenu>();
-        ScreenBuilder.Label(canvas, "Title", "ZARNOCK", 140, 300f, ScreenBuilder.Accent);
-        menu._coins = ScreenBuilder.Label(canvas, "Coins", "", 56, 120f);
-        menu._mission = ScreenBuilder.Label(canvas, "Mission", "", 44, 30f);
-        menu._play = ScreenBuilder.Button(canvas, "Play", "", -160f, menu.Play);
+        var home = MenuWidgets.Fill(canvas, "Home").Transform;
+        menu._home = home.GameObject;
+        ScreenBuilder.Label(home, "Title", "ZARNOCK", 140, 300f, ScreenBuilder.Accent);
+        menu._coins = ScreenBuilder.Label(home, "Coins", "", 56, 120f);
+        menu._mission = ScreenBuilder.Label(home, "Mission", "", 44, 30f);
+        menu._play = ScreenBuilder.Button(home, "Play", "", -160f, menu.Play);
+        ScreenBuilder.Button(home, "Open Shop", LocalizationTable.Current.Get("menuShop"), -310f, menu.OpenShop);
+        CrosspromotionIconTemplate.Build(home, new Vector2(1f, 0f), new Vector2(-60f, 60f), 220f);
+
+        // The shop's popups on a canvas of their own, over the shop's Back button too.
+        var popups = new GameObject("Popup Canvas").AddComponent<Canvas>();
+        popups.RectTransform.Stretch();
+        popups.SortOrder = 10;
+        menu._shop = ShopScreen.Build(canvas, popups.Transform);
+        MenuWidgets.Button(menu._shop.Transform, "Shop Back", LocalizationTable.Current.Get("menuShopBack"), MenuWidgets.TopLeft, new Vector2(60f, -24f), new Vector2(300f, 80f), menu.CloseShop).RectTransform.Pivot = MenuWidgets.TopLeft;
+        menu._shop.SetActive(false);
         UnreadableSaveNotice.Attach(canvas);
         SaveWriteWarning.Attach(canvas);
-        CrosspromotionIconTemplate.Build(canvas, new Vector2(1f, 0f), new Vector2(-60f, 60f), 220f);
 
         // The sound manager outlives the scene; coming back to the menu finds the first one again.
         if (!SoundManager.IsVaild)
@@ -69,7 +86,12 @@ public sealed class PlaceholderMenu : Behaviour
         // Texts are filled only now: making the application object chose their language.
         _play!.GetComponentInChildren<Text>()!.Value = LocalizationTable.Current.Get("menuPlay");
         _play.Select();
-        var region = user.Regions.Selected;
+        ShowMission();
+    }
+
+    private void ShowMission()
+    {
+        var region = App.User?.Regions.Selected;
         _mission!.Value = region == null
             ? ""
             : string.Create(CultureInfo.InvariantCulture, $"{region.Title} · {region.SelecetdLevel + 1}/{region.TotalLevel}");
@@ -106,6 +128,22 @@ public sealed class PlaceholderMenu : Behaviour
 
     private void ShowCoins(int old, int amount)
         => _coins!.Value = LocalizationTable.Current.Get("coinsTitle") + ": " + amount.ToString("N0", CultureInfo.InvariantCulture);
+
+    private void OpenShop()
+    {
+        SoundManager.PlayClickClip();
+        _home!.SetActive(false);
+        _shop!.SetActive(true);
+    }
+
+    private void CloseShop()
+    {
+        SoundManager.PlayClickClip();
+        _shop!.SetActive(false);
+        _home!.SetActive(true);
+        _play!.Select();
+        ShowMission();
+    }
 
     private void Play()
     {

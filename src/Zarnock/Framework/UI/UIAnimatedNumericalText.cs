@@ -26,6 +26,13 @@ public sealed class UIAnimatedNumericalText : Behaviour
     // The value last written to the label, so a frame that shows the same number formats nothing.
     private long _shownValue = long.MinValue;
 
+    // The texts of every frame of the running count, made when it starts: counting formats nothing.
+    private string[] _frameTexts = [];
+    private long[] _frameValues = [];
+    private int _frameCount;
+    private int _frame;
+    private string _finalText = "";
+
     public event Action? OnAnimatedFinished;
 
     /// <summary>The format the value is put into as its first argument; empty means the big-number text.</summary>
@@ -71,6 +78,39 @@ public sealed class UIAnimatedNumericalText : Behaviour
         _goalValue = setValue;
         _extraValue = extraValue;
         _startValue = _currentValue;
+        PrepareFrames();
+    }
+
+    // The count advances a fixed step a frame, so the value of each of its frames is known at its start.
+    private void PrepareFrames()
+    {
+        var step = Engine.Time.FixedDeltaTime;
+        var frames = 0;
+        for (var time = step; _animationTime > time; time += step)
+        {
+            frames++;
+        }
+
+        if (_frameTexts.Length < frames)
+        {
+            _frameTexts = new string[frames];
+            _frameValues = new long[frames];
+        }
+
+        var previous = long.MinValue;
+        var time2 = 0f;
+        for (var i = 0; i < frames; i++)
+        {
+            time2 += step;
+            var value = (long)Curve(_startValue, _goalValue, time2 / _animationTime);
+            _frameValues[i] = value;
+            _frameTexts[i] = value == previous ? _frameTexts[i - 1] : FormattedString(value);
+            previous = value;
+        }
+
+        _frameCount = frames;
+        _frame = 0;
+        _finalText = _extraValue != 0 ? FormattedString(_goalValue) + " + " + FormattedString(_extraValue) : FormattedString(_goalValue);
     }
 
     /// <summary>The ease from start to goal at <paramref name="t"/> in 0..1.</summary>
@@ -93,8 +133,18 @@ public sealed class UIAnimatedNumericalText : Behaviour
         _currentAnimationTime += Engine.Time.FixedDeltaTime;
         if (_animationTime > _currentAnimationTime)
         {
-            _currentValue = (long)Curve(_startValue, _goalValue, _currentAnimationTime / _animationTime);
-            Show(_currentValue);
+            if (_frame < _frameCount)
+            {
+                _currentValue = _frameValues[_frame];
+                ShowPrepared(_currentValue, _frameTexts[_frame]);
+                _frame++;
+            }
+            else
+            {
+                _currentValue = (long)Curve(_startValue, _goalValue, _currentAnimationTime / _animationTime);
+                Show(_currentValue);
+            }
+
             return;
         }
 
@@ -102,11 +152,22 @@ public sealed class UIAnimatedNumericalText : Behaviour
         _shownValue = long.MinValue;
         if (Label != null)
         {
-            Label.Value = _extraValue != 0 ? FormattedString(_goalValue) + " + " + FormattedString(_extraValue) : FormattedString(_goalValue);
+            Label.Value = _finalText;
         }
 
         _animating = false;
         OnAnimatedFinished?.Invoke();
+    }
+
+    private void ShowPrepared(long value, string text)
+    {
+        if (value == _shownValue || Label == null)
+        {
+            return;
+        }
+
+        _shownValue = value;
+        Label.Value = text;
     }
 
     private void Show(long value)

@@ -16,6 +16,14 @@ internal sealed class LocalHttpServer : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private HttpListener _listener = new();
 
+    static LocalHttpServer()
+    {
+        // The tests that wait for an answer block their threads while the server and the client run
+        // on the pool: on a busy machine a pool that grows one thread at a time turns answers into time-outs.
+        ThreadPool.GetMinThreads(out var workers, out var completions);
+        ThreadPool.SetMinThreads(Math.Max(workers, 64), Math.Max(completions, 64));
+    }
+
     public LocalHttpServer(Func<HttpListenerContext, Task>? handler = null)
     {
         Handler = handler ?? (c => Reply(c, 200, "{}"));

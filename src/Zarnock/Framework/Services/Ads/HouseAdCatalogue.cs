@@ -1,22 +1,67 @@
 using System.Globalization;
 using Engine.Hosting;
 using Engine.Rendering;
+using KvFramework.Services.Promotion;
 
 namespace KvFramework.Services.Ads;
 
-/// <summary>The titles that house ads take turns to show.</summary>
+/// <summary>
+/// The titles that house ads take turns to show: the apps of the cross-promotion manifest whose icon
+/// has arrived, or, until there are any, the packaged titles with icons drawn in their colours.
+/// </summary>
 public static class HouseAdCatalogue
 {
     private const int IconSize = 64;
 
-    /// <summary>Where the titles come from; by default the packaged titles, each with an icon drawn in its colour.</summary>
+    /// <summary>Where the titles come from; by default the promoted apps, else the packaged titles.</summary>
     public static Func<IReadOnlyList<HouseAdTitle>> Source
     {
-        get => HostStatic<Slot>.Get()._source ??= Packaged;
-        set => HostStatic<Slot>.Get()._source = value ?? Packaged;
+        get => HostStatic<Slot>.Get()._source ??= Default;
+        set => HostStatic<Slot>.Get()._source = value ?? Default;
     }
 
     public static IReadOnlyList<HouseAdTitle> Titles => Source();
+
+    private static IReadOnlyList<HouseAdTitle> Default()
+    {
+        var promoted = Promoted();
+        return promoted.Count > 0 ? promoted : Packaged();
+    }
+
+    // Rebuilt only when the promotion service applies a manifest or receives an icon.
+    private static List<HouseAdTitle> Promoted()
+    {
+        var slot = HostStatic<Slot>.Get();
+        var promotion = Crosspromotion.Instance;
+        if (!ReferenceEquals(promotion, slot._promotion))
+        {
+            slot._promotion = promotion;
+            slot._promotedStale = true;
+            if (promotion != null)
+            {
+                promotion.Loaded += slot.MarkStale;
+                promotion.BundleLoaded += slot.MarkStale;
+            }
+        }
+
+        if (slot._promotedStale)
+        {
+            slot._promotedStale = false;
+            slot._promoted.Clear();
+            if (promotion != null)
+            {
+                foreach (var state in promotion.GetPromotionIcons())
+                {
+                    if (state._item is { _name.Length: > 0 } item)
+                    {
+                        slot._promoted.Add(new HouseAdTitle(item._name, item._promotionText, state.Icon, item._storeUrl));
+                    }
+                }
+            }
+        }
+
+        return slot._promoted;
+    }
 
     private static IReadOnlyList<HouseAdTitle> Packaged()
     {
@@ -72,7 +117,14 @@ public static class HouseAdCatalogue
 
     private sealed class Slot
     {
+        public readonly List<HouseAdTitle> _promoted = new();
         public Func<IReadOnlyList<HouseAdTitle>>? _source;
         public List<HouseAdTitle>? _packaged;
+        public Crosspromotion? _promotion;
+        public bool _promotedStale;
+
+        public void MarkStale() => _promotedStale = true;
+
+        public void MarkStale(CrosspromotionManifestItemState state, CrosspromotionResType type) => _promotedStale = true;
     }
 }

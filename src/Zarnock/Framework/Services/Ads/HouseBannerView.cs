@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using KvFramework.Services.Promotion;
 using Zarnock.Content;
 
 namespace KvFramework.Services.Ads;
@@ -89,7 +90,7 @@ public sealed class HouseBannerView : Behaviour
     {
         if (_title != null && _title.StoreUrl.Length > 0)
         {
-            Application.OpenURL(_title.StoreUrl);
+            StoreLink.Open(_title.StoreUrl);
         }
     }
 }

@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.Localization;
 using Engine.Rendering;
 using Engine.UI;
+using KvFramework.Services.Promotion;
 using Zarnock.Content;
 
 namespace KvFramework.Services.Ads;
@@ -123,7 +124,7 @@ public sealed class HouseInterstitialView : Behaviour
     {
         if (_title != null && _title.StoreUrl.Length > 0)
         {
-            Application.OpenURL(_title.StoreUrl);
+            StoreLink.Open(_title.StoreUrl);
         }
     }
 }

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Localization;
 using Engine.Rendering;
 using Engine.UI;
+using KvFramework.Services.Promotion;
 using Zarnock.Content;
 
 namespace KvFramework.Services.Ads;
@@ -71,6 +72,30 @@ public sealed class UINativeZone : Behaviour, INativeZone
         return zone;
     }
 
+    /// <summary>
+    /// A strip of <paramref name="size"/> for a native banner (<see cref="UINativeBanner"/>): the icon, one
+    /// line where the banner's texts take turns, and the call to action on the right.
+    /// </summary>
+    public static UINativeZone BuildStrip(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var panel = HudWidgets.Box(parent, name, anchor, anchor, position, size, HouseAdScreen.Card);
+        panel.RaycastTarget = true;
+        var zone = panel.GameObject.AddComponent<UINativeZone>();
+        var iconSize = size.Y - 20f;
+        var left = new Vector2(0f, 0.5f);
+        zone._iconView = HudWidgets.Box(panel.Transform, "Icon", left, left, new Vector2(10f, 0f), new Vector2(iconSize), Color.White).RectTransform;
+        var cta = HouseAdScreen.Button(panel.Transform, "Call To Action", "", new Vector2((size.X / 2f) - 100f, 0f), new Vector2(180f, size.Y - 30f), zone.OpenStore, out zone._callToAction);
+        zone._callToAction.FontSize = 24;
+        zone._ctaRectTransform = cta.RectTransform;
+        var textX = 30f + iconSize;
+        var line = new Vector2(size.X - textX - 210f, size.Y - 20f);
+        zone._advertiserName = HudWidgets.Label(panel.Transform, "Advertiser", "", 30, new Vector2(textX, 0f), line, TextAnchor.MiddleLeft, Color.White, left);
+        zone._socialContext = HudWidgets.Label(panel.Transform, "Social", "", 26, new Vector2(textX, 0f), line, TextAnchor.MiddleLeft, HouseAdScreen.Accent, left);
+        zone._body = HudWidgets.Label(panel.Transform, "Body", "", 24, new Vector2(textX, 0f), line, TextAnchor.MiddleLeft, HouseAdScreen.Muted, left);
+        panel.GameObject.SetActive(false);
+        return zone;
+    }
+
     public void Show() => GameObject.SetActive(true);
 
     public void Hide() => GameObject.SetActive(false);
@@ -79,7 +104,7 @@ public sealed class UINativeZone : Behaviour, INativeZone
     {
         if (Content is { StoreUrl.Length: > 0 } content)
         {
-            Application.OpenURL(content.StoreUrl);
+            StoreLink.Open(content.StoreUrl);
         }
     }
 }

@@ -19,6 +19,20 @@ public static class Autoplay
         set => HostStatic<Setting>.Get().QuitAtEnd = value;
     }
 
+    /// <summary>Levels the campaign bot plays through the menus; 0 when only the level bot plays.</summary>
+    public static int Campaign
+    {
+        get => HostStatic<Setting>.Get().Campaign;
+        set => HostStatic<Setting>.Get().Campaign = value;
+    }
+
+    /// <summary>The campaign bot has played all its levels.</summary>
+    public static bool CampaignFinished
+    {
+        get => HostStatic<Setting>.Get().CampaignFinished;
+        set => HostStatic<Setting>.Get().CampaignFinished = value;
+    }
+
     public static TextWriter Output
     {
         get => HostStatic<Setting>.Get().Output;
@@ -29,6 +43,8 @@ public static class Autoplay
     {
         public bool Enabled;
         public bool QuitAtEnd;
+        public int Campaign;
+        public bool CampaignFinished;
         public TextWriter Output = Console.Out;
     }
 }

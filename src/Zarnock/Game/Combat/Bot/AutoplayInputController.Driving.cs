@@ -43,7 +43,12 @@ public sealed partial class AutoplayInputController
         if (_vehicles.IsDrivingCar != _wasDriving)
         {
             _wasDriving = _vehicles.IsDrivingCar;
-            Autoplay.Output.WriteLine(_wasDriving ? "vehicle: in" : "vehicle: out");
+            // Through the menus only the campaign's own lines are printed.
+            if (Autoplay.Campaign == 0)
+            {
+                Autoplay.Output.WriteLine(_wasDriving ? "vehicle: in" : "vehicle: out");
+            }
+
             _drivingSince = Time.ScaledTime;
             _slowSince = -1f;
             _stalls = 0;

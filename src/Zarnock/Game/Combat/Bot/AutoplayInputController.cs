@@ -119,7 +119,7 @@ public sealed partial class AutoplayInputController : InputController
             return;
         }
 
-        if (session.GameState != GameState.PLAYING || !_player.IsAlive)
+        if (session.GameState != GameState.PLAYING || !PlayerBehaviour.Lives(_player))
         {
             return;
         }
@@ -435,6 +435,13 @@ public sealed partial class AutoplayInputController : InputController
         }
 
         _reported = true;
+
+        // Through the menus the campaign bot reports each level and decides when the run ends.
+        if (Autoplay.Campaign > 0)
+        {
+            return;
+        }
+
         var time = _startTime < 0f ? 0f : Time.ScaledTime - _startTime;
         Autoplay.Output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ending: {session.GameSubState} kills={session.DeathEnemiesCount}/{session.TotalEnemiesCount} time={time:0.0} car_kills={_vehicles?.CarKills ?? 0}"));

@@ -108,7 +108,7 @@ public sealed class TPSCamera : Behaviour
 
     protected override void LateUpdate()
     {
-        if (_player == null || !_player.IsAlive || _inputController == null || _pivot == null || _cameraContainer == null)
+        if (!PlayerBehaviour.Lives(_player) || _inputController == null || _pivot == null || _cameraContainer == null)
         {
             return;
         }

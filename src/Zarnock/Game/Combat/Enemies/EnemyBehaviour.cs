@@ -225,7 +225,7 @@ public sealed class EnemyBehaviour : Behaviour
 
     private void Perceive()
     {
-        if (_player == null || _playerBehaviour is not { IsAlive: true } || GameManager.Instance is { HoldsFire: true })
+        if (_player == null || !PlayerBehaviour.Lives(_playerBehaviour) || GameManager.Instance is { HoldsFire: true })
         {
             Patrol();
             return;

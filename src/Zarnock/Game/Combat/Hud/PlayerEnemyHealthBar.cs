@@ -23,7 +23,7 @@ public sealed class PlayerEnemyHealthBar : Behaviour
 
     protected override void Update()
     {
-        if (_playerBehaviour == null || !_playerBehaviour.IsAlive || _emenyHealthTip == null)
+        if (!PlayerBehaviour.Lives(_playerBehaviour) || _emenyHealthTip == null)
         {
             return;
         }

@@ -20,7 +20,7 @@ public sealed class PlayerAim : Behaviour
 
     protected override void Update()
     {
-        if (_player == null || !_player.IsAlive || _crosshair == null || _inputController == null)
+        if (!PlayerBehaviour.Lives(_player) || _crosshair == null || _inputController == null)
         {
             return;
         }

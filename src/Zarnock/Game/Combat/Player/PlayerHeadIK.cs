@@ -17,7 +17,7 @@ public sealed class PlayerHeadIK : Behaviour
             return;
         }
 
-        if (_player != null && _player.IsAiming && _player.IsAlive && _headIK != null)
+        if (PlayerBehaviour.Lives(_player) && _player.IsAiming && _headIK != null)
         {
             _animator.SetLookAtWeight(1f);
             _animator.SetLookAtPosition(_headIK.Position);

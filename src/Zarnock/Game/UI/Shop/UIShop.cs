@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Hosting;
 using Engine.Tween;
 using Engine.UI;
 using KvFramework;
@@ -58,6 +59,9 @@ public sealed class UIShop : Behaviour
     protected override void Start()
     {
         UpdateLeft();
+
+        // The new entries get their places in the next layout pass; the flag is placed on one of them now.
+        Host.Current.GetSystem<UISystem>().LayoutAll();
         if (_selectedItem == null && (App.User?.SelectedWeapon ?? App.User?.DefaultWeapon) is { } weapon)
         {
             _selectedItem = weapon;

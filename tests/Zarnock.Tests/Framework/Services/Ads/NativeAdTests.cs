@@ -65,7 +65,7 @@ public class NativeAdTests
         using var host = NewHost(out var canvas);
         var provider = new GameObject("Banners").AddComponent<HouseNativeBannerProvider>();
         var strip = new GameObject("Strip").AddComponent<UINativeBanner>();
-        strip._nativeZone = Zone(canvas, 0);
+        strip._nativeZone = UINativeZone.BuildStrip(canvas.Transform, "Strip Zone", new Vector2(0.5f), Vector2.Zero, new Vector2(900f, 100f));
         strip.Provider = provider;
         host.Step(2);
 

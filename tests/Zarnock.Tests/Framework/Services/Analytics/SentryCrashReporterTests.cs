@@ -15,6 +15,9 @@ public class SentryCrashReporterTests
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         var reporter = new SentryCrashReporter("http://0123456789abcdef@127.0.0.1:" + server.Port + "/42", host.DataFolder, new CrashEnvironment { Product = "Zarnock", Version = "1.4", Build = "57" });
         reporter.Options.RequestBodyCompressionLevel = CompressionLevel.NoCompression;
+
+        // The SDK is process-wide: errors other tests leave behind must not come in this test's envelopes.
+        reporter.Options.DisableUnobservedTaskExceptionCapture();
         try
         {
             reporter.Start();
@@ -23,8 +26,9 @@ public class SentryCrashReporterTests
             var where = reporter.ReportFatal(new InvalidOperationException("cannot open " + home + "/.local/share/Zarnock/savegame.bin"));
 
             Assert.StartsWith("the crash-report service", where, StringComparison.Ordinal);
-            Assert.True(LocalHttpServer.Pump(host, () => server.Requests.Any(r => r.Path.StartsWith("/api/42/envelope", StringComparison.Ordinal)), 15));
-            var envelope = string.Join("\n", server.Requests.Select(r => r.Text));
+            string Envelopes() => string.Join("\n", server.Requests.Where(r => r.Path.StartsWith("/api/42/envelope", StringComparison.Ordinal)).Select(r => r.Text));
+            Assert.True(LocalHttpServer.Pump(host, () => Envelopes().Contains("savegame.bin", StringComparison.Ordinal), 15));
+            var envelope = Envelopes();
             Assert.Contains("cannot open ~/.local/share/Zarnock/savegame.bin", envelope, StringComparison.Ordinal);
             Assert.Contains("ads_req from ~/games", envelope, StringComparison.Ordinal);
             Assert.DoesNotContain(home + "/", envelope, StringComparison.Ordinal);

@@ -61,6 +61,7 @@ public class CrosspromotionTests
     [InlineData(ServerFault.ServerError)]
     [InlineData(ServerFault.Unauthorized)]
     [InlineData(ServerFault.RedirectLoop)]
+    [InlineData(ServerFault.RedirectAway)]
     [InlineData(ServerFault.Garbage)]
     [InlineData(ServerFault.OverLimit)]
     [InlineData(ServerFault.Array)]

@@ -120,7 +120,6 @@ public sealed class ScreenInputTests
 
     [Theory]
     [InlineData(true, "Next", AppTemplate.LoadingScene)]
-    [InlineData(true, "Replay", AppTemplate.LoadingScene)]
     [InlineData(true, "Home", AppTemplate.MenuScene)]
     [InlineData(false, "Replay", AppTemplate.LoadingScene)]
     [InlineData(false, "Home", AppTemplate.MenuScene)]

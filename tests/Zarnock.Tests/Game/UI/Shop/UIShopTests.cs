@@ -2,6 +2,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.UI;
 using KvFramework.Data;
+using KvFramework.Services.Ads;
 using KvFramework.UI;
 using Zarnock.Content;
 using Zarnock.Content.Menu;
@@ -100,5 +101,94 @@ public sealed class UIShopTests
         Assert.Equal(smg.ClipSize.ToString(System.Globalization.CultureInfo.InvariantCulture), info._txtClipSize!.Value);
         Assert.Same(Shop._preview!.Texture, Shop._imageThumbnail!.Texture);
         Assert.Equal(smg, Shop._preview.Item);
+    }
+
+    [Fact]
+    public void TheFlagStandsBesideTheEquippedWeaponWhenTheShopOpensAndFollowsTheSelection()
+    {
+        using var host = OpenShop();
+        host.RunFor(0.5f);
+        var flag = Shop._flagObject!.Transform;
+        var pistol = Shop.Items[App.User!.DefaultWeapon!].Transform;
+        Assert.Equal(pistol.Position.Y, flag.Position.Y, 1);
+
+        var bomb = Item<PowerupData>(BombId);
+        Select(host, bomb);
+        host.RunFor(0.5f);
+        Assert.Equal(Shop.Items[bomb].Transform.Position.Y, flag.Position.Y, 1);
+    }
+
+    [Fact]
+    public void TheCoinPacksShowTheirAmountsAndAWatchedVideoPaysTheFreeCoinsWithThanks()
+    {
+        using var host = OpenShop();
+        PlayerInput.Click(host, Widget("Get Coins"));
+        host.RunFor(0.5f);
+
+        Assert.True(Engine.Object.FindObjectOfType<UIGoldPopup>()!.IsShowing);
+        Assert.Equal("2,500", Label("Pack cS5mL1cN", "Pack Amount"));
+        Assert.Equal("10,000", Label("Pack cL9rG3cN", "Pack Amount"));
+
+        PlayerInput.Click(host, Widget("Free Coins"));
+        host.RunFor(16.5f);
+
+        Assert.Equal(500 + 250, App.User!.SoftCurrency);
+        var thanks = Engine.Object.FindObjectOfType<UIBuyItemThanks>()!;
+        Assert.True(thanks.IsShowing);
+        Assert.Equal("250", Label("Currency Group", "Text"));
+
+        // The thank-you popup lies over the coin packs: its OK takes the click.
+        PlayerInput.Click(host, Widget("Thanks OK"));
+        host.RunFor(0.5f);
+        Assert.False(thanks.IsShowing);
+        Assert.True(Engine.Object.FindObjectOfType<UIGoldPopup>()!.IsShowing);
+    }
+
+    [Fact]
+    public void WithoutARewardedVideoTheFreeCoinsCannotBePressedAndGrantNothing()
+    {
+        using var host = OpenShop();
+        HouseAdCatalogue.Source = static () => [];
+        PlayerInput.Click(host, Widget("Get Coins"));
+        host.RunFor(0.5f);
+
+        var free = GameObject.Find("Free Coins")!.GetComponent<Button>()!;
+        Assert.False(free.IsInteractable());
+        PlayerInput.Click(host, free);
+        host.RunFor(1f);
+
+        Assert.Equal(500, App.User!.SoftCurrency);
+        Assert.False(Engine.Object.FindObjectOfType<UIBuyItemThanks>() is { IsShowing: true });
+    }
+
+    [Fact]
+    public void APowerupShowsHowManyAreOwnedAndItsVideoOfferGrantsTheFreePackOnce()
+    {
+        using var host = OpenShop();
+        var bomb = Item<PowerupData>(BombId);
+        var before = bomb.Amount;
+        Select(host, bomb);
+        Assert.Equal("Owned: " + before, Label("Powerup Info", "Owned"));
+
+        PlayerInput.Click(host, Widget("Free Powerup"));
+        host.RunFor(16.5f);
+
+        Assert.Equal(before + 1, bomb.Amount);
+        Assert.Equal("Owned: " + (before + 1), Label("Powerup Info", "Owned"));
+        Assert.True(Engine.Object.FindObjectOfType<UIBuyItemThanks>()!.IsShowing);
+        Assert.Equal(500, App.User!.SoftCurrency);
+    }
+
+    private static string Label(string parent, string name)
+    {
+        foreach (var text in GameObject.Find(parent)!.GetComponentsInChildren<Text>())
+        {
+            if (text.GameObject.Name == name)
+            {
+                return text.Value;
+            }
+        }
+
+        throw new InvalidOperationException($"no label \"{name}\" under \"{parent}\"");
     }
 }
