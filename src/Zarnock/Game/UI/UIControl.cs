@@ -186,9 +186,9 @@ public sealed class UIControl : Behaviour
     protected override void Update()
     {
         // Released, as a device's back button reports it; the rebinding page while it listens and the
-        // notice of an unreadable save take the key for themselves.
+        // notice of an unreadable save take the key for themselves, as does a house ad that it closes.
         if ((Input.GetKeyUp(KeyCode.Escape) || Input.GetGamepadButtonUp(0, GamepadButton.East) || Input.GetGamepadButtonUp(0, GamepadButton.Select))
-            && !UIKeyRebinding.Listening && !UnreadableSaveNotice.TakesBackKey)
+            && !UIKeyRebinding.Listening && !UnreadableSaveNotice.TakesBackKey && !App.Ads.TakesBackKey)
         {
             BackAction();
         }

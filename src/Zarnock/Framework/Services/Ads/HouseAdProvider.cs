@@ -83,9 +83,10 @@ public sealed class HouseAdProvider : IProvider, IVideo, IInterstitial, IBanner
 
     public void Show(BannerPosition position)
     {
-        if (HasTitles)
+        // Every popup asks for the banner as it opens: a view is counted when the strip appears, not
+        // each time a screen asks for it again while it is up.
+        if (HasTitles && Screen.Banner.Show())
         {
-            Screen.Banner.Show();
             AdsAnalytics.LogAdEvent(AdsAnalytics.BannerEvent.View, Id, "");
         }
     }

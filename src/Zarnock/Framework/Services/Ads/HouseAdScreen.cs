@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Hosting;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using Zarnock.Content;
@@ -17,6 +19,8 @@ public sealed class HouseAdScreen : Behaviour
     public static readonly Color Accent = new(0.95f, 0.62f, 0.16f);
     public static readonly Color Muted = new(0.72f, 0.76f, 0.82f);
 
+    private bool _backKeyHeld;
+
     public HouseInterstitialView Interstitial { get; private set; } = null!;
 
     public HouseVideoView Video { get; private set; } = null!;
@@ -25,6 +29,16 @@ public sealed class HouseAdScreen : Behaviour
 
     /// <summary>Whether a full-screen ad is up.</summary>
     public bool IsCovering => Interstitial.IsShowing || Video.IsShowing;
+
+    /// <summary>
+    /// Whether the back key belongs to the ads now: a full-screen ad is up, or the press that closed one
+    /// is not released yet. The screens below leave that press alone, so Escape on an ad closes the ad
+    /// and does not also resume the game or go back a screen.
+    /// </summary>
+    public bool TakesBackKey => IsCovering || _backKeyHeld || Interstitial.ClosedFrame == Engine.Time.FrameCount || Video.ClosedFrame == Engine.Time.FrameCount;
+
+    /// <summary>The ad screen of this host, if one was made.</summary>
+    public static HouseAdScreen? Current => HostStatic<Holder>.Get()._screen is { IsAlive: true } screen ? screen : null;
 
     public static HouseAdScreen Create()
     {
@@ -37,8 +51,11 @@ public sealed class HouseAdScreen : Behaviour
         screen.Interstitial = HouseInterstitialView.Build(root.Transform);
         screen.Video = HouseVideoView.Build(root.Transform);
         screen.Banner = HouseBannerView.Build(root.Transform);
+        HostStatic<Holder>.Get()._screen = screen;
         return screen;
     }
+
+    protected override void LateUpdate() => _backKeyHeld = TakesBackKey && Input.GetKey(KeyCode.Escape);
 
     /// <summary>A panel covering the whole screen that takes every pointer event, so nothing below reacts.</summary>
     internal static Image Cover(Transform parent, string name, Color color)
@@ -64,5 +81,10 @@ public sealed class HouseAdScreen : Behaviour
         button.OnClick.AddListener(onClick);
         text = HudWidgets.Label(background.Transform, name + " Label", label, 40, Vector2.Zero, size, TextAnchor.MiddleCenter, Card);
         return button;
+    }
+
+    private sealed class Holder
+    {
+        public HouseAdScreen? _screen;
     }
 }

@@ -39,17 +39,19 @@ public sealed class HouseBannerView : Behaviour
         return view;
     }
 
-    public void Show()
+    /// <summary>Shows the strip, or keeps it up for longer; true only when it was hidden and now appears.</summary>
+    public bool Show()
     {
         _shownAt = Engine.Time.RealtimeSinceStartup;
         if (IsShowing)
         {
-            return;
+            return false;
         }
 
         _index = 0;
         GameObject.SetActive(true);
         Present();
+        return IsShowing;
     }
 
     public void Hide() => GameObject.SetActive(false);
