@@ -18,6 +18,11 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Frames per second while the window is minimised: nothing is seen, so spare the machine.</summary>
     private const int MinimisedFrameRate = 30;
 
+    private static readonly Resolution[] s_commonSizes =
+    [
+        new(1280, 720), new(1280, 800), new(1366, 768), new(1600, 900), new(1680, 1050), new(1920, 1080), new(1920, 1200), new(2560, 1440),
+    ];
+
     private readonly RaylibBackendOptions _options;
     private readonly IRaylibModule[] _modules;
     private SceneRenderer? _renderer;
@@ -26,6 +31,10 @@ public sealed class RaylibBackend : IBackend
     private bool _started;
     private bool _screenshotRequested;
     private int _appliedFrameRate = -1;
+    private int _appliedDisplay = -1;
+    private bool _vSync;
+    private Resolution _pendingSize;
+    private Resolution _sizeBefore;
 
     public RaylibBackend(RaylibBackendOptions options, IReadOnlyList<IRaylibModule> modules)
     {
@@ -63,7 +72,8 @@ public sealed class RaylibBackend : IBackend
         }
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (_options.VSync)
+        _vSync = _options.VSync;
+        if (_vSync)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -97,6 +107,7 @@ public sealed class RaylibBackend : IBackend
         }
 
         UpdateSize();
+        OfferResolutions(host);
         for (var i = 0; i < _modules.Length; i++)
         {
             _modules[i].Start(host);
@@ -121,6 +132,8 @@ public sealed class RaylibBackend : IBackend
         }
 
         CloseRequested = RL.WindowShouldClose();
+        CheckPendingSize(host);
+        ApplyDisplay(host);
         UpdateSize();
         host.SetFocus(RL.IsWindowFocused());
         host.SetPaused(RL.IsWindowMinimized());
@@ -224,9 +237,95 @@ public sealed class RaylibBackend : IBackend
         Height = Math.Max(1, RL.GetRenderHeight());
     }
 
+    /// <summary>The usual window sizes that fit the monitor, and the monitor's own.</summary>
+    private static void OfferResolutions(Host host)
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var full = new Resolution(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        var sizes = new List<Resolution> { full };
+        foreach (var size in s_commonSizes)
+        {
+            if (full.IsEmpty || (size.Width <= full.Width && size.Height <= full.Height))
+            {
+                sizes.Add(size);
+            }
+        }
+
+        host.GetSystem<DisplaySettings>().SetAvailable(sizes);
+    }
+
+    /// <summary>Applies what changed in the display settings since the last frame.</summary>
+    private void ApplyDisplay(Host host)
+    {
+        var display = host.FindSystem<DisplaySettings>();
+        if (display == null || display.Version == _appliedDisplay)
+        {
+            return;
+        }
+
+        _appliedDisplay = display.Version;
+        var borderless = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (borderless != (display.Mode == FullScreenMode.Borderless))
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+
+        if (display.VSync != _vSync)
+        {
+            _vSync = display.VSync;
+            if (_vSync)
+            {
+                RL.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                RL.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+
+        _renderer?.SetShadowQuality(display.Shadows);
+        var size = display.WindowSize;
+        var current = new Resolution(RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (display.Mode == FullScreenMode.Windowed && !size.IsEmpty && size != current)
+        {
+            var monitor = RL.GetCurrentMonitor();
+            if (size.Width < RaylibBackendOptions.MinimumWidth || size.Height < RaylibBackendOptions.MinimumHeight
+                || size.Width > RL.GetMonitorWidth(monitor) || size.Height > RL.GetMonitorHeight(monitor))
+            {
+                display.Refuse(size, current);
+                _appliedDisplay = display.Version;
+                return;
+            }
+
+            _sizeBefore = current;
+            _pendingSize = size;
+            RL.SetWindowSize(size.Width, size.Height);
+        }
+    }
+
+    /// <summary>A size asked for last frame that the window did not take is refused, and the old one restored.</summary>
+    private void CheckPendingSize(Host host)
+    {
+        if (_pendingSize.IsEmpty)
+        {
+            return;
+        }
+
+        var asked = _pendingSize;
+        _pendingSize = default;
+        var now = new Resolution(RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (now != asked && !_sizeBefore.IsEmpty)
+        {
+            RL.SetWindowSize(_sizeBefore.Width, _sizeBefore.Height);
+            var display = host.GetSystem<DisplaySettings>();
+            display.Refuse(asked, _sizeBefore);
+            _appliedDisplay = display.Version;
+        }
+    }
+
     private void ApplyFrameRate(Host host)
     {
-        var rate = host.IsPaused ? MinimisedFrameRate : _options.VSync ? 0 : Math.Max(host.TargetFrameRate, 0);
+        var rate = host.IsPaused ? MinimisedFrameRate : _vSync ? 0 : Math.Max(host.TargetFrameRate, 0);
         if (rate != _appliedFrameRate)
         {
             _appliedFrameRate = rate;

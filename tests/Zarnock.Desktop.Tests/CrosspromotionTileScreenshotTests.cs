@@ -36,10 +36,10 @@ public sealed class CrosspromotionTileScreenshotTests : IDisposable
         Assert.True(code == 0, $"zarnock exited with {code}:\n{output}{error}");
         var image = ImageResult.FromMemory(File.ReadAllBytes(picture), StbImageSharp.ColorComponents.RedGreenBlue);
 
-        // The tile covers 1640…1860 × 800…1020 of the 1920×1080 canvas (220 units, 60 from the bottom right corner);
+        // The Home screen's tile covers 1648…1848 × 164…364 of the 1920×1080 canvas (200 units at the top right, under the menu's bar);
         // both halves of the icon's quad must show it.
         var scale = image.Width / 1920f;
-        foreach (var (x, y) in new[] { (1660f, 820f), (1840f, 1000f) })
+        foreach (var (x, y) in new[] { (1668f, 184f), (1828f, 344f) })
         {
             var i = (((int)(y * scale) * image.Width) + (int)(x * scale)) * 3;
             var (r, g, b) = (image.Data[i], image.Data[i + 1], image.Data[i + 2]);

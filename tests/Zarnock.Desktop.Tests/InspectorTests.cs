@@ -39,7 +39,7 @@ public sealed class InspectorTests : IDisposable
     {
         Assert.Equal(0, Run("--headless", "--frames", "30", "--data-dir", _dataDir));
         var main = Path.Combine(_dataDir, "savegame.bin");
-        File.Copy(main, main + ".bkp");
+        File.Copy(main, main + ".bkp", overwrite: true);
         File.WriteAllBytes(main, [1, 2, 3]);
         _output.GetStringBuilder().Clear();
 

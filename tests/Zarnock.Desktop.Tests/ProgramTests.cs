@@ -31,7 +31,7 @@ public sealed class ProgramTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dataDir, "zarnock.log")));
         // Nothing is heard headless, so a first start there synthesises no sounds.
         Assert.True(sounds!.IsReady);
-        Assert.Null(sounds.Sounds.Click.Clip);
+        Assert.Equal(1, sounds.Sounds.Click.Clip!.Samples);
     }
 
     [Fact]

@@ -24,7 +24,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly GpuMeshes _meshes = new();
     private readonly GpuTextures _textures = new(TextureWrap.Repeat);
-    private readonly ShadowMap _shadow = new();
+    private ShadowMap? _shadow = new();
+    private ShadowQuality _shadowQuality = ShadowQuality.High;
     private readonly Dictionary<BatchKey, DrawBatch> _batches = new();
     private readonly List<DrawBatch> _opaque = new();
     private readonly List<DrawBatch> _casters = new();
@@ -40,6 +41,24 @@ internal sealed class SceneRenderer : IDisposable
         _material = RL.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+    }
+
+    /// <summary>Makes the depth map of the quality asked for (none when off) if it is not the one in use.</summary>
+    public void SetShadowQuality(ShadowQuality quality)
+    {
+        if (quality == _shadowQuality)
+        {
+            return;
+        }
+
+        _shadowQuality = quality;
+        _shadow?.Dispose();
+        _shadow = quality switch
+        {
+            ShadowQuality.Off => null,
+            ShadowQuality.Low => new ShadowMap(ShadowMap.LowSize),
+            _ => new ShadowMap(ShadowMap.HighSize),
+        };
     }
 
     /// <summary>Opaque instanced calls in the last frame drawn.</summary>
@@ -109,7 +128,7 @@ internal sealed class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         _material.Maps[(int)MaterialMapIndex.Occlusion].Texture = default;
         RL.UnloadMaterial(_material);
-        _shadow.Dispose();
+        _shadow?.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
@@ -132,7 +151,7 @@ internal sealed class SceneRenderer : IDisposable
     private unsafe void DrawShadows(Light? sun, Vector3 eye, Vector3 forward)
     {
         ref var map = ref _material.Maps[(int)MaterialMapIndex.Occlusion];
-        if (sun == null || !sun.CastShadows || !_shadow.IsAvailable || _casters.Count == 0)
+        if (sun == null || !sun.CastShadows || _shadow == null || !_shadow.IsAvailable || _casters.Count == 0)
         {
             map.Texture = default;
             _shader.SetShadow(Matrix4x4.Identity, 0f);

@@ -11,7 +11,8 @@ namespace Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
+    public const int HighSize = 2048;
+    public const int LowSize = 1024;
 
     /// <summary>Metres of ground around the point the camera looks at that receive shadows.</summary>
     public const float Coverage = 48f;
@@ -42,11 +43,16 @@ internal sealed class ShadowMap : IDisposable
         """;
 
     private readonly uint _framebuffer;
+
+    /// <summary>Texels along each side of the depth map.</summary>
+    public int Size { get; }
+
     private readonly uint _depth;
     private readonly Shader _shader;
 
-    public unsafe ShadowMap()
+    public unsafe ShadowMap(int size = HighSize)
     {
+        Size = size;
         _shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
         _framebuffer = Rlgl.LoadFramebuffer();
         _depth = Rlgl.LoadTextureDepth(Size, Size, false);

@@ -121,6 +121,14 @@ public sealed class UiPainterModule : IRaylibModule
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+
+        // A textured run leaves its texture on the batch's draw call, and the text drawn next would
+        // be aligned against it: the glyph quads came out smeared across the screen. Flushing keeps
+        // every textured run in its own batch.
+        if (texture != 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+        }
     }
 
     private static void Corner(in UIVertex v, int height, bool flipV)

@@ -28,6 +28,7 @@ public sealed class AudioSource : Behaviour
     private int _priority = 128;
     private bool _loop;
     private bool _mute;
+    private int _group;
     private bool _paused;
     private bool _destroyWhenDone;
     private int _voice = NoVoice;
@@ -59,6 +60,13 @@ public sealed class AudioSource : Behaviour
     {
         get => _volume;
         set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The group whose volume scales this source (<see cref="AudioSystem.SetGroupVolume"/>), 0..7.</summary>
+    public int Group
+    {
+        get => _group;
+        set => _group = Math.Clamp(value, 0, AudioSystem.GroupCount - 1);
     }
 
     /// <summary>Playback rate, 0..3: 2 plays an octave up in half the time.</summary>
@@ -513,7 +521,7 @@ public sealed class AudioSource : Behaviour
 
     private void ComputeGains(in ListenerPose pose, out float left, out float right)
     {
-        var volume = _mute ? 0f : _volume;
+        var volume = _mute ? 0f : _volume * System.GetGroupVolume(_group);
 
         // The 2D part is a balance control: the centre keeps both channels at full gain.
         var left2D = _panStereo > 0f ? 1f - _panStereo : 1f;

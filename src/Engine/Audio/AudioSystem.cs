@@ -23,12 +23,16 @@ public sealed class AudioSystem : HostSystem
     /// <summary>Voices that can play at once; beyond that, a new play takes the least important one.</summary>
     public const int VoiceCount = 256;
 
+    /// <summary>Groups a source can belong to (<see cref="AudioSource.Group"/>), each with its own volume.</summary>
+    public const int GroupCount = 8;
+
     private readonly AudioMixer _mixer = new(VoiceCount);
     private readonly VoiceSlot[] _slots = new VoiceSlot[VoiceCount];
     private readonly int[] _free = new int[VoiceCount];
     private readonly List<AudioSource> _sources = new();
     private readonly List<AudioListener> _listeners = new();
     private readonly float[] _scratch = new float[AudioMixer.MaxBlockFrames * 2];
+    private readonly float[] _groupVolumes = [1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f];
     private int _freeCount;
     private int _sequence;
     private long _playOrder;
@@ -84,6 +88,16 @@ public sealed class AudioSystem : HostSystem
             _volume = value;
             Send(new MixerCommand { Kind = MixerCommandKind.SetMasterGain, GainLeft = value, RampFrames = _rampFrames });
         }
+    }
+
+    /// <summary>The volume 0..1 of a group of sources (music, effects, voices: the game names them); 1 by default.</summary>
+    public float GetGroupVolume(int group) => (uint)group < GroupCount ? _groupVolumes[group] : 1f;
+
+    /// <summary>Sets a group's volume; its sources are heard at it from the end of this frame.</summary>
+    public void SetGroupVolume(int group, float volume)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)group, (uint)GroupCount, nameof(group));
+        _groupVolumes[group] = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
     }
 
     /// <summary>Pause of every source (<see cref="AudioListener.Pause"/>).</summary>

@@ -9,7 +9,7 @@ public sealed class HeadlessBackend(int width = 1920, int height = 1080) : IBack
 
     public int Height { get; set; } = height;
 
-    public bool IsFullscreen => false;
+    public bool IsFullscreen { get; private set; }
 
     /// <summary>Set to stand for the user closing the window.</summary>
     public bool CloseRequested { get; set; }
@@ -20,8 +20,22 @@ public sealed class HeadlessBackend(int width = 1920, int height = 1080) : IBack
     {
     }
 
+    /// <summary>Takes the display settings as a window would, without refusing any size.</summary>
     public void PollEvents(Host host)
     {
+        ArgumentNullException.ThrowIfNull(host);
+        var display = host.FindSystem<DisplaySettings>();
+        if (display == null)
+        {
+            return;
+        }
+
+        IsFullscreen = display.Mode == FullScreenMode.Borderless;
+        if (!display.WindowSize.IsEmpty && !IsFullscreen)
+        {
+            Width = display.WindowSize.Width;
+            Height = display.WindowSize.Height;
+        }
     }
 
     public void Render(Host host) => FramesRendered++;

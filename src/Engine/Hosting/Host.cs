@@ -23,6 +23,9 @@ public partial class Host : IDisposable
     private readonly List<(Object Target, double At)> _delayedDestroy = new();
     private readonly List<HostSystem> _systems = new();
     private readonly Dictionary<Type, HostSystem> _systemsByType = new();
+
+    // The system a phase is running now, or −1 between phases.
+    private int _systemIndex = -1;
     private long _sequence;
     private bool _disposed;
     private Stopwatch? _wallClock;
@@ -115,6 +118,13 @@ public partial class Host : IDisposable
         }
 
         _systems.Insert(index, system);
+
+        // Made while a phase walks the systems: the one running must not run again, nor any be skipped.
+        if (_systemIndex >= 0 && index <= _systemIndex)
+        {
+            _systemIndex++;
+        }
+
         return system;
     }
 
@@ -167,10 +177,12 @@ public partial class Host : IDisposable
         clock.ScaledTime += clock.DeltaTime;
         clock.Realtime = _wallClock?.Elapsed.TotalSeconds ?? clock.UnscaledTime;
 
-        for (var i = 0; i < _systems.Count; i++)
+        for (_systemIndex = 0; _systemIndex < _systems.Count; _systemIndex++)
         {
-            _systems[i].BeginFrame();
+            _systems[_systemIndex].BeginFrame();
         }
+
+        _systemIndex = -1;
 
         // Application events are rare, so no pass would otherwise drop the destroyed receivers: each
         // one kept every level it belonged to reachable.
@@ -179,25 +191,31 @@ public partial class Host : IDisposable
         RunFixedSteps();
         RunStarts();
 
-        for (var i = 0; i < _systems.Count; i++)
+        for (_systemIndex = 0; _systemIndex < _systems.Count; _systemIndex++)
         {
-            _systems[i].PreUpdate();
+            _systems[_systemIndex].PreUpdate();
         }
+
+        _systemIndex = -1;
 
         RunPhase(_update, Phase.Update);
         Coroutines.RunFrameWaits();
 
-        for (var i = 0; i < _systems.Count; i++)
+        for (_systemIndex = 0; _systemIndex < _systems.Count; _systemIndex++)
         {
-            _systems[i].Animate();
+            _systems[_systemIndex].Animate();
         }
+
+        _systemIndex = -1;
 
         RunPhase(_lateUpdate, Phase.LateUpdate);
 
-        for (var i = 0; i < _systems.Count; i++)
+        for (_systemIndex = 0; _systemIndex < _systems.Count; _systemIndex++)
         {
-            _systems[i].PostLateUpdate();
+            _systems[_systemIndex].PostLateUpdate();
         }
+
+        _systemIndex = -1;
 
         try
         {
@@ -212,10 +230,12 @@ public partial class Host : IDisposable
         RunDestroys();
         Scenes.AdvanceLoad();
 
-        for (var i = 0; i < _systems.Count; i++)
+        for (_systemIndex = 0; _systemIndex < _systems.Count; _systemIndex++)
         {
-            _systems[i].EndFrame();
+            _systems[_systemIndex].EndFrame();
         }
+
+        _systemIndex = -1;
 
         Input.EndFrame();
         if (QuitRequested)
@@ -260,10 +280,12 @@ public partial class Host : IDisposable
         {
             clock.InFixedStep = true;
             RunPhase(_fixedUpdate, Phase.FixedUpdate);
-            for (var i = 0; i < _systems.Count; i++)
+            for (_systemIndex = 0; _systemIndex < _systems.Count; _systemIndex++)
             {
-                _systems[i].FixedStep();
+                _systems[_systemIndex].FixedStep();
             }
+
+            _systemIndex = -1;
 
             clock.InFixedStep = false;
             Coroutines.RunFixed();

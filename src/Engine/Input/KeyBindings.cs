@@ -169,9 +169,11 @@ public sealed class KeyBindings
 
     /// <summary>
     /// Replaces the bindings of the actions named in the document. Unknown key names are skipped;
-    /// a malformed document changes nothing and returns false.
+    /// a malformed document changes nothing and returns false. With <paramref name="problems"/>,
+    /// actions without defaults are skipped too, an entry of which no name was known keeps its
+    /// defaults, and each such problem is described in the list.
     /// </summary>
-    public bool LoadJson(string json)
+    public bool LoadJson(string json, List<string>? problems = null)
     {
         var loaded = new List<KeyBinding>();
         try
@@ -196,9 +198,20 @@ public sealed class KeyBindings
                     continue;
                 }
 
+                if (problems != null && !_defaults.ContainsKey(action))
+                {
+                    problems.Add($"unknown action \"{action}\"");
+                    continue;
+                }
+
                 var binding = new KeyBinding(action);
-                ReadNames(property.Value, "keys", binding.Keys);
-                ReadNames(property.Value, "buttons", binding.Buttons);
+                var unknown = ReadNames(property.Value, "keys", binding.Keys, problems) + ReadNames(property.Value, "buttons", binding.Buttons, problems);
+                if (unknown > 0 && binding.Keys.Count == 0 && binding.Buttons.Count == 0)
+                {
+                    problems!.Add($"\"{action}\" keeps its default keys");
+                    continue;
+                }
+
                 loaded.Add(binding);
             }
         }
@@ -284,22 +297,34 @@ public sealed class KeyBindings
         return false;
     }
 
-    private static void ReadNames<T>(JsonElement element, string name, List<T> into)
+    /// <summary>Reads the names into <paramref name="into"/>; returns how many were not known (described in <paramref name="problems"/>).</summary>
+    private static int ReadNames<T>(JsonElement element, string name, List<T> into, List<string>? problems)
         where T : struct, Enum
     {
         if (!element.TryGetProperty(name, out var array) || array.ValueKind != JsonValueKind.Array)
         {
-            return;
+            return 0;
         }
 
+        var unknown = 0;
         foreach (var item in array.EnumerateArray())
         {
             if (item.ValueKind == JsonValueKind.String && JsonText.TryGetString(item, out var text) && text != "Count"
-                && Enum.TryParse<T>(text, ignoreCase: false, out var value) && Enum.IsDefined(value) && !into.Contains(value))
+                && Enum.TryParse<T>(text, ignoreCase: false, out var value) && Enum.IsDefined(value))
             {
-                into.Add(value);
+                if (!into.Contains(value))
+                {
+                    into.Add(value);
+                }
+            }
+            else if (problems != null)
+            {
+                unknown++;
+                problems.Add($"unknown {name[..^1]} {item}");
             }
         }
+
+        return unknown;
     }
 
     private static string Resolve(string path) => Path.IsPathRooted(path) ? path : Path.Combine(Application.PersistentDataPath, path);

@@ -23,6 +23,9 @@ public sealed class EventSystem : HostSystem
     private const float RepeatDelay = 0.5f;
     private const float RepeatInterval = 0.1f;
 
+    /// <summary>How far a stick is pushed before it counts as a navigation move.</summary>
+    private const float StickThreshold = 0.5f;
+
     private readonly PointerEventData _pointer = new();
     private readonly AxisEventData _axis = new();
     private readonly BaseEventData _base = new();
@@ -303,23 +306,34 @@ public sealed class EventSystem : HostSystem
     private void ProcessNavigation()
     {
         var selected = CurrentSelectedGameObject;
-        if (selected == null)
-        {
-            return;
-        }
-
-        if (!selected.ActiveInHierarchy)
+        if (selected != null && !selected.ActiveInHierarchy)
         {
             SetSelectedGameObject(null);
-            return;
+            selected = null;
         }
 
         var input = Host.Input;
-        var direction = input.IsDown(KeyCode.LeftArrow) ? MoveDirection.Left
-            : input.IsDown(KeyCode.RightArrow) ? MoveDirection.Right
-            : input.IsDown(KeyCode.UpArrow) ? MoveDirection.Up
-            : input.IsDown(KeyCode.DownArrow) ? MoveDirection.Down
-            : MoveDirection.None;
+        var direction = HeldDirection(input);
+        var tab = input.Pressed(KeyCode.Tab);
+        if (selected == null)
+        {
+            // With nothing focused, the first move (or Tab) focuses the first control of the topmost screen.
+            if ((tab || (direction != MoveDirection.None && direction != _heldDirection)) && Navigation.First() is { } first)
+            {
+                first.Select();
+            }
+
+            _heldDirection = direction;
+            return;
+        }
+
+        if (tab && selected.GetComponent<Selectable>() is { } current)
+        {
+            var backward = input.IsDown(KeyCode.LeftShift) || input.IsDown(KeyCode.RightShift);
+            Navigation.Next(current, backward)?.Select();
+            return;
+        }
+
         var now = Host.Clock.UnscaledTime;
         var send = false;
         if (direction != _heldDirection)
@@ -346,6 +360,62 @@ public sealed class EventSystem : HostSystem
             _base.Reset();
             ExecuteEvents.Execute(selected, _base, ExecuteEvents.SubmitHandler);
         }
+    }
+
+    /// <summary>Arrows, then the d-pad and the left stick of any gamepad.</summary>
+    private static MoveDirection HeldDirection(InputState input)
+    {
+        if (input.IsDown(KeyCode.LeftArrow))
+        {
+            return MoveDirection.Left;
+        }
+
+        if (input.IsDown(KeyCode.RightArrow))
+        {
+            return MoveDirection.Right;
+        }
+
+        if (input.IsDown(KeyCode.UpArrow))
+        {
+            return MoveDirection.Up;
+        }
+
+        if (input.IsDown(KeyCode.DownArrow))
+        {
+            return MoveDirection.Down;
+        }
+
+        for (var pad = 0; pad < InputState.MaxGamepads; pad++)
+        {
+            if (!input.IsGamepadConnected(pad))
+            {
+                continue;
+            }
+
+            var x = input.GetAxis(pad, GamepadAxis.LeftX);
+            var y = input.GetAxis(pad, GamepadAxis.LeftY);
+            if (input.IsDown(pad, GamepadButton.DpadLeft) || x < -StickThreshold)
+            {
+                return MoveDirection.Left;
+            }
+
+            if (input.IsDown(pad, GamepadButton.DpadRight) || x > StickThreshold)
+            {
+                return MoveDirection.Right;
+            }
+
+            if (input.IsDown(pad, GamepadButton.DpadUp) || y > StickThreshold)
+            {
+                return MoveDirection.Up;
+            }
+
+            if (input.IsDown(pad, GamepadButton.DpadDown) || y < -StickThreshold)
+            {
+                return MoveDirection.Down;
+            }
+        }
+
+        return MoveDirection.None;
     }
 
     private static bool IsSubmitPressed(InputState input)

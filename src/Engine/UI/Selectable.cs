@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// Base of the controls: interactable or not (also through enclosing canvas groups), and a colour
 /// tint of its target graphic for the normal, highlighted, pressed, selected and disabled states.
 /// </summary>
-public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
+public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler, IMoveHandler
 {
     private bool _pointerInside;
     private bool _pointerDown;
@@ -41,6 +41,22 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
         if (Focusable && IsActiveAndEnabled && IsInteractable())
         {
             EventSystem.Current.SetSelectedGameObject(GameObject);
+        }
+    }
+
+    /// <summary>An arrow, the d-pad or the stick moves the selection to the nearest control that way (<see cref="Navigation.Find"/>).</summary>
+    public virtual void OnMove(AxisEventData eventData)
+    {
+        if (eventData.Used)
+        {
+            return;
+        }
+
+        var next = Navigation.Find(this, eventData.MoveDir);
+        if (next != null)
+        {
+            next.Select();
+            eventData.Use();
         }
     }
 

@@ -7,7 +7,7 @@ namespace Engine.UI;
 /// along the slider or with the arrow keys while selected. Stretches <see cref="FillRect"/> and moves
 /// <see cref="HandleRect"/> to show it.
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler, IMoveHandler
+public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
     private float _min;
     private float _max = 1f;
@@ -80,7 +80,8 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         }
     }
 
-    public void OnMove(AxisEventData eventData)
+    /// <summary>Along the slider the arrows change the value; across it they move the focus on.</summary>
+    public override void OnMove(AxisEventData eventData)
     {
         if (!IsActiveAndEnabled || !IsInteractable())
         {
@@ -100,6 +101,10 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         {
             Value = _value + (sign * step * (reverse ? -1f : 1f));
             eventData.Use();
+        }
+        else
+        {
+            base.OnMove(eventData);
         }
     }
 

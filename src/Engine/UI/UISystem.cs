@@ -145,8 +145,9 @@ public sealed class UISystem : HostSystem
             return;
         }
 
+        // A faded-out graphic (an unchecked mark) costs nothing: its colour is tested before its rectangle is made.
         var graphic = rt.Graphic;
-        if (graphic != null && graphic.IsActiveAndEnabled && list.IsVisible(rt.GetScreenRect()))
+        if (graphic != null && graphic.IsActiveAndEnabled && graphic.GetDrawColor(alpha).A > 0f && list.IsVisible(rt.GetScreenRect()))
         {
             graphic.Populate(list, alpha);
         }

@@ -2,6 +2,7 @@ using Engine.Hosting;
 using Zarnock.Content.Levels;
 using Zarnock.Content.Sandbox;
 using Zarnock.Content.Scenes;
+using Zarnock.UI;
 
 namespace Zarnock.Content;
 
@@ -21,7 +22,7 @@ public static class GameContent
         {
             if (region.SceneName == scene)
             {
-                PlaceholderMenu.PlayOnOpen = scene;
+                UIControl.PlayOnOpen = scene;
                 return StartScene;
             }
         }

@@ -31,11 +31,34 @@ public static class LevelScene
         Build(layout, SoundsOrNull());
     }
 
+    /// <summary>
+    /// A region opened straight from the command line is played as if chosen on the map: its
+    /// selected level, with the progress credited to it.
+    /// </summary>
+    public static void SelectRegionOf(string sceneName)
+    {
+        var regions = App.User?.Regions;
+        if (regions == null || regions.Selected?.SceneName == sceneName)
+        {
+            return;
+        }
+
+        foreach (var region in regions)
+        {
+            if (region.SceneName == sceneName)
+            {
+                regions.Selected = region;
+                return;
+            }
+        }
+    }
+
     public static GameManager Build(RegionLayout layout, GameSounds? sounds)
     {
         // The application object chooses the text language, so it must exist before any label is made
         // (a region opened straight from the command line has no menu before it).
         _ = App.Instance;
+        SelectRegionOf(layout.Name);
         RegionBuilder.BuildWorld(layout);
         CombatRig.BakeNavigation();
         var spots = RegionBuilder.Markers("Player Spot", layout.PlayerSpots);

@@ -49,6 +49,7 @@ public static class MenuTheme
 
     private static readonly Lazy<Texture2D> s_rounded = new(() => RoundedRectangle(Corner * 4, Corner));
     private static readonly Lazy<Texture2D> s_ring = new(() => Ring(Corner * 4, Corner, 4));
+    private static readonly Lazy<Texture2D> s_padlock = new(Padlock);
 
     /// <summary>White rounded rectangle for nine-slicing; tint it with the image colour.</summary>
     public static Texture2D RoundedTexture => s_rounded.Value;
@@ -57,6 +58,31 @@ public static class MenuTheme
     public static Texture2D RingTexture => s_ring.Value;
 
     public static Vector4 SliceBorder => new(Corner);
+
+    /// <summary>A white padlock (a ring over a rounded body) in one picture, for locked entries.</summary>
+    public static Texture2D PadlockTexture => s_padlock.Value;
+
+    private static Texture2D Padlock()
+    {
+        const int W = 44;
+        const int H = 48;
+        var texture = new Texture2D(W, H) { Name = "Menu Padlock" };
+        for (var y = 0; y < H; y++)
+        {
+            for (var x = 0; x < W; x++)
+            {
+                // Rows run from the top: the shackle is a half ring above the body.
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var body = y >= 20 ? Math.Clamp(Math.Min(Math.Min(p.X, W - p.X), H - p.Y) * 1.5f, 0f, 1f) : 0f;
+                var ring = Math.Abs(Vector2.Distance(p, new Vector2(W / 2f, 20f)) - 12f);
+                var shackle = y < 22 ? Math.Clamp(3.5f - ring, 0f, 1f) : 0f;
+                texture.SetPixel(x, y, Color.White.WithAlpha(Math.Max(body, shackle)));
+            }
+        }
+
+        texture.Apply();
+        return texture;
+    }
 
     private static Texture2D RoundedRectangle(int size, int radius)
     {

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.Tween;
 using Engine.UI;
+using KvFramework.Audio;
 using KvFramework.UI;
 
 namespace Zarnock.Content.Menu;
@@ -21,6 +22,9 @@ public static class MenuWidgets
     public static readonly Vector2 Right = new(1f, 0.5f);
     public static readonly Vector2 TopLeft = new(0f, 1f);
     public static readonly Vector2 TopRight = new(1f, 1f);
+
+    /// <summary>Popups sit this far above the centre: half the bottom banner that some of them bring, so they stay whole over it.</summary>
+    public const float PopupLift = 65f;
 
     /// <summary>An empty rectangle.</summary>
     public static RectTransform Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
@@ -60,14 +64,19 @@ public static class MenuWidgets
     }
 
     /// <summary>A rounded button with a centred caption; the accent colour marks the main action of a screen.</summary>
-    public static Button Button(Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, bool primary = false)
+    public static Button Button(Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Action? onClick, bool primary = false)
     {
         var image = Node(parent, name, anchor, position, size).GameObject.AddComponent<Image>();
         Round(image, primary ? MenuTheme.Accent : MenuTheme.PanelRaised);
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.Colors = MenuTheme.Controls;
-        button.OnClick.AddListener(onClick);
+        if (onClick != null)
+        {
+            button.OnClick.AddListener(onClick);
+        }
+
+        button.GameObject.AddComponent<UISoundExt>();
         Caption(image.Transform, "Label", caption, primary ? MenuTheme.HeadingText : MenuTheme.BodyText, TextAnchor.MiddleCenter, primary ? MenuTheme.AccentText : MenuTheme.TextColor);
         return button;
     }
@@ -85,7 +94,9 @@ public static class MenuWidgets
         toggle.TargetGraphic = image;
         toggle.Colors = MenuTheme.Controls;
         toggle.Graphic = bar;
+        bar.CrossFadeAlpha(0f, 0f, ignoreTimeScale: true);
         toggle.Group = group;
+        toggle.GameObject.AddComponent<UISoundExt>();
         return toggle;
     }
 
@@ -99,6 +110,7 @@ public static class MenuWidgets
         toggle.TargetGraphic = row;
         toggle.Colors = MenuTheme.Controls;
         toggle.Graphic = mark;
+        mark.CrossFadeAlpha(0f, 0f, ignoreTimeScale: true);
         return toggle;
     }
 
@@ -134,10 +146,10 @@ public static class MenuWidgets
         var row = Row(parent, name, caption, position, width);
         row.RaycastTarget = false;
         var choice = row.GameObject.AddComponent<Zarnock.UI.UIChoice>();
-        var next = Button(row.Transform, "Next", ">", Right, new Vector2(-MenuTheme.Padding, 0f), new Vector2(64f, 64f), choice.Next);
+        var next = Button(row.Transform, "Next", "▶", Right, new Vector2(-MenuTheme.Padding, 0f), new Vector2(64f, 64f), choice.Next);
         var valueWidth = width * 0.32f;
         var text = Label(row.Transform, "Value", "", MenuTheme.BodyText, Right, new Vector2(-MenuTheme.Padding - 64f - 8f, 0f), new Vector2(valueWidth, MenuTheme.RowHeight), TextAnchor.MiddleCenter, bold: true);
-        var previous = Button(row.Transform, "Previous", "<", Right, new Vector2(-MenuTheme.Padding - 64f - valueWidth - 16f, 0f), new Vector2(64f, 64f), choice.Previous);
+        var previous = Button(row.Transform, "Previous", "◀", Right, new Vector2(-MenuTheme.Padding - 64f - valueWidth - 16f, 0f), new Vector2(64f, 64f), choice.Previous);
         choice.Bind(text, previous, next);
         return choice;
     }
@@ -154,7 +166,7 @@ public static class MenuWidgets
         var cover = root.GameObject.AddComponent<Image>();
         cover.Color = MenuTheme.Overlay;
         var group = root.GameObject.AddComponent<CanvasGroup>();
-        var panel = Panel(root.Transform, "Panel", Centre, Vector2.Zero, size, MenuTheme.Panel, blocks: true);
+        var panel = Panel(root.Transform, "Panel", Centre, new Vector2(0f, PopupLift), size, MenuTheme.Panel, blocks: true);
         Label(panel.Transform, "Title", title, MenuTheme.HeadingText, Top, new Vector2(0f, -MenuTheme.Padding), new Vector2(size.X - (2f * MenuTheme.Padding), 72f), bold: true, color: MenuTheme.Accent);
         body = HudWidgets.Node(panel.Transform, "Body", Vector2.Zero, Vector2.One, Centre, new Vector2(0f, -54f), new Vector2(-2f * MenuTheme.Padding, -108f - (2f * MenuTheme.Padding)));
 

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Input;
 using Engine.Localization;
 using KvFramework;
+using Zarnock.Content.Levels;
 using Zarnock.UI;
 
 namespace Zarnock.Content.Scenes;
@@ -18,6 +19,7 @@ public sealed class PlaceholderLevel : Behaviour
     {
         var canvas = ScreenBuilder.Screen("Level Canvas");
         canvas.GameObject.AddComponent<PlaceholderLevel>();
+        LevelScene.SelectRegionOf(scene.Name);
         var region = App.User?.Regions.Selected;
         ScreenBuilder.Label(canvas, "Region", region?.Title ?? scene.Name, 96, 120f, ScreenBuilder.Accent);
         if (region != null)

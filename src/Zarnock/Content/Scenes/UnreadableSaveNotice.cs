@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Localization;
 using Engine.UI;
@@ -9,8 +10,8 @@ namespace Zarnock.Content.Scenes;
 
 /// <summary>
 /// Tells the player, once, that their saved game could not be read and where it was kept, so that a
-/// new game never silently takes the place of their progress. OK (or Escape) dismisses it; Enter is
-/// left to the menu.
+/// new game never silently takes the place of their progress. OK (or Escape, or the gamepad's B,
+/// on release as the menu's back key) dismisses it; OK has the focus, so Enter and A press it too.
 /// </summary>
 public sealed class UnreadableSaveNotice : Behaviour
 {
@@ -19,6 +20,12 @@ public sealed class UnreadableSaveNotice : Behaviour
 
     private Text? _message;
     private Text? _dismissLabel;
+    private Button? _dismiss;
+    private int _dismissedFrame = -1;
+
+    /// <summary>Whether a notice takes the back key in this frame (it shows, or the key just closed it).</summary>
+    public static bool TakesBackKey => HostStatic<Holder>.Get()._notice is { IsAlive: true } notice
+        && (notice.GameObject.ActiveInHierarchy || notice._dismissedFrame == Time.FrameCount);
 
     /// <summary>Adds the notice on top of a menu canvas; it shows itself only when there is something to say.</summary>
     public static void Attach(Transform canvas)
@@ -30,6 +37,8 @@ public sealed class UnreadableSaveNotice : Behaviour
         var dismiss = ScreenBuilder.Button(panel.Transform, "OK", "", -80f, notice.Dismiss);
         dismiss.RectTransform.SizeDelta = new Vector2(260f, 90f);
         notice._dismissLabel = dismiss.GetComponentInChildren<Text>();
+        notice._dismiss = dismiss;
+        HostStatic<Holder>.Get()._notice = notice;
     }
 
     protected override void Start()
@@ -44,11 +53,12 @@ public sealed class UnreadableSaveNotice : Behaviour
 
         _message!.Value = LocalizationTable.Current.Format(TextKey, Path.GetFileName(keptAs));
         _dismissLabel!.Value = LocalizationTable.Current.Get(DismissKey);
+        _dismiss?.Select();
     }
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Input.GetKeyUp(KeyCode.Escape) || Input.GetGamepadButtonUp(0, GamepadButton.East))
         {
             Dismiss();
         }
@@ -57,6 +67,12 @@ public sealed class UnreadableSaveNotice : Behaviour
     private void Dismiss()
     {
         App.AcknowledgeUnreadableSave();
+        _dismissedFrame = Time.FrameCount;
         GameObject.SetActive(false);
+    }
+
+    private sealed class Holder
+    {
+        public UnreadableSaveNotice? _notice;
     }
 }

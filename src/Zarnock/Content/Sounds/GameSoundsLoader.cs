@@ -43,8 +43,9 @@ public sealed class GameSoundsLoader : HostSystem
     public bool IsReady => _ready;
 
     /// <summary>
-    /// A host that plays nothing (a headless run has no sound device) makes no clips: its infos stay
-    /// silent and its first start costs what any other does. Set before the set is first asked for.
+    /// A host that plays nothing (a headless run has no sound device) makes no clips: every info
+    /// plays one shared sample of silence, so the game runs as it does with sound, and a first start
+    /// costs what any other does. Set before the set is first asked for.
     /// </summary>
     public bool Silent { get; set; }
 
@@ -60,6 +61,12 @@ public sealed class GameSoundsLoader : HostSystem
         if (Silent)
         {
             _ready = true;
+            var silence = AudioClip.Create("silence", [0f], 1, AudioSystem.SampleRate);
+            foreach (var recipe in _recipes)
+            {
+                _sounds[recipe.Name].SetClip(silence);
+            }
+
             return;
         }
 

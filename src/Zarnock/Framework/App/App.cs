@@ -252,6 +252,9 @@ public sealed class App : AppBase<App>
         AutoFire = CustomPrefs.GetInt(AutoFireKey, 1) == 1;
         Sensitivity = CustomPrefs.GetFloat(SensitivityKey, 1f);
         SetMainLanguage();
+
+        // The desktop's window, picture, volume and language settings; a language chosen there wins.
+        Zarnock.Settings.DesktopSettings.Apply();
     }
 
     private void ConnectEvents()

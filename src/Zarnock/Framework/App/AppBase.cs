@@ -194,10 +194,11 @@ public abstract class AppBase<T> : AutoLoadManager<T>
             return;
         }
 
-        var state = HostStatic<SaveState>.Get();
-        if (state._dirty && Save())
+        // Written whether or not anything asked for it, as the quit popup does: a region or level
+        // chosen on the map asks for no write of its own.
+        if (Save())
         {
-            state._dirty = false;
+            HostStatic<SaveState>.Get()._dirty = false;
         }
     }
 

@@ -112,6 +112,7 @@ public sealed class Music : AutoCreateManager<Music>
             source.BypassListenerEffects = true;
             source.Priority = 0;
             source.Volume = 1f;
+            source.Group = AudioGroups.Music;
             source.Loop = true;
             _sources[i] = source;
             _levels[i] = 1f;

@@ -71,11 +71,11 @@ public sealed class UIPopupManager : Behaviour
         return top;
     }
 
-    /// <summary>Closes the popup on top; false when none was showing.</summary>
-    public bool DismissTop()
+    /// <summary>Hands the back key to the popup on top; false when none was showing.</summary>
+    public bool BackTop()
     {
         var top = TopPopup();
-        top?.Dismiss();
+        top?.Back();
         return top != null;
     }
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Tween;
+using Engine.UI;
 using KvFramework.Audio;
 
 namespace KvFramework.UI;
@@ -18,6 +19,9 @@ public class UIPopupWindow : Behaviour
     private bool _openWithSound = true;
     private bool _dismissing;
     private bool _showImmediately;
+
+    // The focus before the popup took it, given back when it closes.
+    private GameObject? _previousSelection;
 
     public event Action<UIPopupWindow>? OnWillShow;
 
@@ -75,6 +79,9 @@ public class UIPopupWindow : Behaviour
     /// <summary>Active and not closing: what the back key would close.</summary>
     public bool IsShowing => GameObject.ActiveInHierarchy && !_dismissing;
 
+    /// <summary>The control that takes the keyboard and gamepad focus when the popup opens; null takes its first one.</summary>
+    public Selectable? DefaultSelection { get; set; }
+
     /// <summary>Grows with every show, so the popup shown last is the one on top.</summary>
     public long ShowOrder { get; private set; }
 
@@ -92,6 +99,7 @@ public class UIPopupWindow : Behaviour
         ShowOrder = Interlocked.Increment(ref s_showCounter);
         GameObject.SetActive(true);
         _dismissing = false;
+        TakeFocus();
         if (_showImmediately || _tween == null)
         {
             _tween?.Seek(_tween.Duration);
@@ -110,6 +118,9 @@ public class UIPopupWindow : Behaviour
     }
 
     public virtual void Dismiss() => Dismiss(false);
+
+    /// <summary>The back key (Escape, the gamepad's B) while this popup is on top: closes it, unless a popup steps back within itself first.</summary>
+    public virtual void Back() => Dismiss();
 
     public virtual void Dismiss(bool instant)
     {
@@ -161,7 +172,11 @@ public class UIPopupWindow : Behaviour
 
     protected virtual void WillDismiss() => OnWillDismiss?.Invoke(this);
 
-    protected virtual void Dissmissed() => OnDismissed?.Invoke(this);
+    protected virtual void Dissmissed()
+    {
+        GiveFocusBack();
+        OnDismissed?.Invoke(this);
+    }
 
     // A closing animation cut short by the application going to the background still completes.
     protected override void OnApplicationPause(bool paused)
@@ -181,4 +196,30 @@ public class UIPopupWindow : Behaviour
     }
 
     protected override void OnDestroy() => Tween = null;
+
+    private void TakeFocus()
+    {
+        var events = EventSystem.Current;
+        var current = events.CurrentSelectedGameObject;
+        if (current == null || !current.Transform.IsChildOf(Transform))
+        {
+            _previousSelection = current;
+        }
+
+        var first = DefaultSelection ?? GetComponentInChildren<Selectable>();
+        first?.Select();
+    }
+
+    private void GiveFocusBack()
+    {
+        var events = EventSystem.Current;
+        var current = events.CurrentSelectedGameObject;
+        if (current != null && current.ActiveInHierarchy && !current.Transform.IsChildOf(Transform))
+        {
+            return;
+        }
+
+        events.SetSelectedGameObject(_previousSelection is { ActiveInHierarchy: true } previous ? previous : null);
+        _previousSelection = null;
+    }
 }

@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Zarnock.Combat;
+using Zarnock.Content;
 using Zarnock.Content.Levels;
+using Zarnock.Content.Scenes;
 using Zarnock.Tests.Game.Combat;
 
 namespace Zarnock.Tests.Content.Levels;
@@ -27,6 +29,26 @@ public sealed class LevelSceneTests
         Assert.True(session.AliveEnemiesCount > 0, "the first target has come");
         Assert.True(player.Transform.Position.Y is > -0.1f and < 0.3f, "the player stands on the ground");
         Assert.False(log.Contains(LogLevel.Error, ""), string.Join("\n", log.Entries));
+    }
+
+    [Theory]
+    [InlineData("Harbor", true)]
+    [InlineData("Downtown", false)]
+    public void ARegionOpenedStraightFromItsSceneIsSelectedSoItsLevelAndProgressAreItsOwn(string scene, bool withLayouts)
+    {
+        using var host = new Engine.Hosting.TestHost();
+        if (withLayouts)
+        {
+            GameContent.Register(host);
+        }
+        else
+        {
+            FlowScenes.Register(host);
+        }
+
+        host.LoadFirstScene(scene);
+        host.Step(3);
+        Assert.Equal(scene, KvFramework.App.User!.Regions.Selected!.SceneName);
     }
 
     [Fact]

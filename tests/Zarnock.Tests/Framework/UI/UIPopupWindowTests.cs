@@ -162,7 +162,7 @@ public sealed class UIPopupWindowTests
 
         first.Show();
         Assert.Same(first, manager.TopPopup());
-        Assert.True(manager.DismissTop());
+        Assert.True(manager.BackTop());
         Assert.Same(third, manager.TopPopup());
 
         manager.ShowPopup<UIPopupWindow>();

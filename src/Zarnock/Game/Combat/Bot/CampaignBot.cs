@@ -69,7 +69,7 @@ public sealed class CampaignBot : Behaviour
         }
         else if (Widget("Play") is { } play)
         {
-            if (_toBuy != null && Widget("Open Shop") is { } open)
+            if (_toBuy != null && Widget("Tab Shop") is { } open)
             {
                 Click(open);
             }
@@ -138,7 +138,7 @@ public sealed class CampaignBot : Behaviour
     {
         if (_toBuy == null)
         {
-            Press("Shop Back");
+            Press("Tab Home");
         }
         else if (Active("Thanks OK") is { } thanks)
         {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
+using Zarnock.Settings;
 using Random = Engine.Random;
 
 namespace Zarnock.Combat;
@@ -203,7 +204,7 @@ public sealed class TPSCamera : Behaviour
         }
 
         var scope = _player!.CurrentWeaponBehaviour?.ScopeSettings;
-        var goal = _isScopeActivated && scope != null ? scope.FieldOfView : _playerCameraSettings.NormalFieldOfView;
+        var goal = _isScopeActivated && scope != null ? scope.FieldOfView : _playerCameraSettings.NormalFieldOfView + DesktopSettings.FieldOfView - DesktopSettings.DefaultFieldOfView;
         var rate = _isScopeActivated ? _playerCameraSettings.ZoomSpeedIn : _playerCameraSettings.ZoomSpeedOut;
         _camera.FieldOfView = Mathf.Lerp(_camera.FieldOfView, goal, rate * Time.DeltaTime);
     }

@@ -22,7 +22,7 @@ public sealed class EnemyBehaviour : Behaviour
     private const float AimRaise = 1.5f;
 
     // How far from the aimed point a shot of a standard soldier may go; the level's enemy skill divides it.
-    private const float Scatter = 0.6f;
+    private const float Scatter = 1f;
 
     public EnemyAnimationParameters _animationParameters = new();
     public EnemyVisionSettings _visionSettings = new();

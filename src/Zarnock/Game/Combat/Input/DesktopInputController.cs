@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Input;
+using Zarnock.Settings;
 
 namespace Zarnock.Combat;
 
@@ -28,6 +29,8 @@ public sealed class DesktopInputController : InputController
     public KeyCode _crouchKeyCode = KeyCode.C;
     public KeyCode _carBrakeKeyCode = KeyCode.B;
     public KeyCode _useKeyCode = KeyCode.F;
+    public KeyCode _fireKeyCode = KeyCode.Mouse0;
+    public KeyCode _scopeKeyCode = KeyCode.Mouse1;
 
     private bool _leftTriggerWasDown;
 
@@ -57,8 +60,26 @@ public sealed class DesktopInputController : InputController
         Log.Info("Press 1, 2, 3...9 to change weapons");
     }
 
+    /// <summary>Takes the player's key bindings (the rebinding page changes them between levels or while paused).</summary>
+    public void ApplyKeyBindings()
+    {
+        _runKeyCode = DesktopKeyBindings.KeyOf(DesktopKeyBindings.Run);
+        _jumpKeyCode = DesktopKeyBindings.KeyOf(DesktopKeyBindings.Jump);
+        _reloadKeyCode = DesktopKeyBindings.KeyOf(DesktopKeyBindings.Reload);
+        _stopGameKeyCode = DesktopKeyBindings.KeyOf(DesktopKeyBindings.Pause);
+        _grenadeKeyCode = DesktopKeyBindings.KeyOf(DesktopKeyBindings.Grenade);
+        _crouchKeyCode = DesktopKeyBindings.KeyOf(DesktopKeyBindings.Crouch);
+        _carBrakeKeyCode = DesktopKeyBindings.KeyOf(DesktopKeyBindings.Brake);
+        _useKeyCode = DesktopKeyBindings.KeyOf(DesktopKeyBindings.Use);
+        _fireKeyCode = DesktopKeyBindings.KeyOf(DesktopKeyBindings.Fire);
+        _scopeKeyCode = DesktopKeyBindings.KeyOf(DesktopKeyBindings.Scope);
+        DesktopKeyBindings.ApplyMoveKeys();
+    }
+
     protected override void SetupInput()
     {
+        ApplyKeyBindings();
+        DesktopKeyBindings.Table.Changed += ApplyKeyBindings;
         if (_isLockCursor)
         {
             LockCursor();
@@ -70,12 +91,15 @@ public sealed class DesktopInputController : InputController
         }
     }
 
+    protected override void OnDestroy() => Input.Bindings.Changed -= ApplyKeyBindings;
+
     protected override void UpdateInputVariables()
     {
         base.UpdateInputVariables();
 
-        HorizontalRotationVar = Input.GetAxis(Input.MouseXAxis) * _mouseSensitivity;
-        VerticalRotationVar = Input.GetAxis(Input.MouseYAxis) * _mouseSensitivity;
+        var sensitivity = _mouseSensitivity * DesktopSettings.MouseSensitivity;
+        HorizontalRotationVar = Input.GetAxis(Input.MouseXAxis) * sensitivity;
+        VerticalRotationVar = Input.GetAxis(Input.MouseYAxis) * sensitivity * (DesktopSettings.InvertY ? -1f : 1f);
 
         HorizontalMovementVar = Input.GetAxis(Input.HorizontalAxis);
         VerticalMovementVar = Input.GetAxis(Input.VerticalAxis);
@@ -83,13 +107,13 @@ public sealed class DesktopInputController : InputController
         IsJumpPressed = Input.GetKeyDown(_jumpKeyCode);
         IsCrouchPressed = Input.GetKeyDown(_crouchKeyCode);
 
-        IsFirePressed = Input.GetMouseButton(0);
+        IsFirePressed = Input.GetKey(_fireKeyCode);
         IsReloadPressed = Input.GetKeyDown(_reloadKeyCode);
-        if (Input.GetMouseButtonDown(1))
+        if (Input.GetKeyDown(_scopeKeyCode))
         {
             IsScopeActivatedPressed = true;
         }
-        else if (Input.GetMouseButtonUp(1))
+        else if (Input.GetKeyUp(_scopeKeyCode))
         {
             IsScopeDeactivatedPressed = true;
         }
@@ -131,7 +155,7 @@ public sealed class DesktopInputController : InputController
     private void ReadGamepad()
     {
         HorizontalRotationVar += Input.GetGamepadAxis(Pad, GamepadAxis.RightX) * StickLookSpeed;
-        VerticalRotationVar += Input.GetGamepadAxis(Pad, GamepadAxis.RightY) * StickLookSpeed;
+        VerticalRotationVar += Input.GetGamepadAxis(Pad, GamepadAxis.RightY) * StickLookSpeed * (DesktopSettings.InvertY ? -1f : 1f);
         IsRun |= Input.GetGamepadButton(Pad, GamepadButton.LeftStick);
         IsJumpPressed |= Input.GetGamepadButtonDown(Pad, GamepadButton.South);
         IsCrouchPressed |= Input.GetGamepadButtonDown(Pad, GamepadButton.East);

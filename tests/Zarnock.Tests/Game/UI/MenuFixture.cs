@@ -1,0 +1,29 @@
+using Engine;
+using Engine.Hosting;
+using Engine.UI;
+using Zarnock.Content.Scenes;
+using Zarnock.Tests.Framework.UI;
+
+namespace Zarnock.Tests.Game.UI;
+
+/// <summary>The real menu, loading and (placeholder) level scenes over the shipped content, and a player's hands on them.</summary>
+internal static class MenuFixture
+{
+    public static TestHost Start(out UiDriver ui)
+    {
+        var host = new TestHost();
+        FlowScenes.Register(host);
+        host.LoadFirstScene(FlowScenes.StartScene);
+        host.Step(3);
+        ui = new UiDriver(host);
+        return host;
+    }
+
+    public static T Find<T>(string name)
+        where T : Component
+        => GameObject.Find(name)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on \"{name}\"");
+
+    public static Button Button(string name) => Find<Button>(name);
+
+    public static bool Active(string name) => GameObject.Find(name) is { ActiveInHierarchy: true };
+}
