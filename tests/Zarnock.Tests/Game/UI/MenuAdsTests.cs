@@ -12,6 +12,23 @@ namespace Zarnock.Tests.Game.UI;
 public sealed class MenuAdsTests
 {
     [Fact]
+    public void HomeShowsItsNativeAdFromTheFirstFrameAndAfterAPopupHasComeAndGone()
+    {
+        using var host = Start(out var ui);
+        var home = Find<UINativeZone>(HomeScreen.NativeZoneName);
+        Assert.True(home.GameObject.ActiveInHierarchy);
+        Assert.NotNull(home.Content);
+
+        ui.Click(Button("Home Quit"));
+        host.RunFor(0.5f);
+        Assert.False(home.GameObject.ActiveInHierarchy);
+        ui.Click(Button("Cancel"));
+        host.RunFor(0.5f);
+        Assert.True(home.GameObject.ActiveInHierarchy);
+        Assert.NotNull(home.Content);
+    }
+
+    [Fact]
     public void TheRatingPromptWaitsUntilThePlayerHasHadTheGameForADay()
     {
         using var host = Start(out _, o => o.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork);
