@@ -28,6 +28,8 @@ internal static class CommandLine
           --campaign N          with --autoplay: the bot plays N levels through the menus,
                                 buying better weapons on the way
           --seed N              seed the game's random numbers with N
+          --ai-trace FILE       write every live enemy's state to FILE as CSV, four rows
+                                a second of game time each
           --headless --frames N run N frames without a window; exit 0 when nothing failed
           --screenshot FILE     save a PNG of frame N (see --after) to FILE and exit
           --after N             the frame --screenshot saves (default 60)
@@ -118,6 +120,9 @@ internal static class CommandLine
                     break;
                 case "--seed":
                     options = options with { Seed = Integer(name, Value()) };
+                    break;
+                case "--ai-trace":
+                    options = options with { AITracePath = NonEmpty(name, Value()) };
                     break;
                 case "--frames":
                     options = options with { Frames = PositiveInteger(name, Value()) };

@@ -34,6 +34,9 @@ internal sealed record DesktopOptions
     /// <summary>Seed of the game's random numbers; null seeds from the clock.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>The CSV file the enemies' behaviour is written to, if any.</summary>
+    public string? AITracePath { get; init; }
+
     /// <summary>Frames to run headless.</summary>
     public int Frames { get; init; }
 

@@ -115,6 +115,12 @@ internal static class Program
             Autoplay.QuitAtEnd = options.Autoplay && options.Headless;
             Autoplay.Output = output;
             Autoplay.Campaign = options.Campaign;
+            if (options.AITracePath != null)
+            {
+                // Made now, so that a path that cannot be written stops the run before it starts.
+                File.WriteAllText(options.AITracePath, "");
+                AITrace.Path = Path.GetFullPath(options.AITracePath);
+            }
             var scene = options.Scene ?? GameContent.StartScene;
             if (!host.SceneRegistry.Contains(scene))
             {

@@ -37,12 +37,13 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void HeadlessAutoplayNeedsNoFramesAndTakesASeed()
+    public void HeadlessAutoplayNeedsNoFramesAndTakesASeedAndATrace()
     {
-        var options = CommandLine.Parse(["--headless", "--autoplay", "--scene", "Outpost", "--seed", "-7"]);
+        var options = CommandLine.Parse(["--headless", "--autoplay", "--scene", "Outpost", "--seed", "-7", "--ai-trace", "fight.csv"]);
 
         Assert.True(options.Autoplay);
         Assert.Equal(-7, options.Seed);
+        Assert.Equal("fight.csv", options.AITracePath);
         Assert.Equal(CommandLine.AutoplayFrameLimit, options.Frames);
     }
 
@@ -52,6 +53,7 @@ public class CommandLineTests
     [InlineData("unknown option --fly", "--fly")]
     [InlineData("unexpected argument \"Sandbox\"", "Sandbox")]
     [InlineData("--scene needs a value", "--scene")]
+    [InlineData("--ai-trace needs a value", "--ai-trace")]
     [InlineData("--data-dir needs a value", "--data-dir", "--windowed")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "big")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "1280x")]

@@ -76,6 +76,10 @@ public static class CombatRig
         BuildRadar(play, player.Transform);
         Powerups(play);
         manager._sentries = [.. PlaceSentries(waypoints)];
+        if (AITrace.Path is { } trace)
+        {
+            new GameObject("AI Trace").AddComponent<AITraceRecorder>()._path = trace;
+        }
     }
 
     /// <summary>

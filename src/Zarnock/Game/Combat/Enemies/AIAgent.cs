@@ -8,19 +8,17 @@ using Engine.Physics;
 namespace Zarnock.Combat;
 
 /// <summary>
-/// The squad agent's brain: patrols near its spawn, notices the target by sight or noise, fights from
-/// cover it finds along navigation paths (hide, peek, shoot a burst), backs off when the target closes
-/// in, and flanks when its captain says so.
+/// The squad agent's brain: patrols near its spawn until it sees or hears the target (or a mate raises the
+/// alarm), fights from cover chosen against where it last knew the target to be (hide, peek, shoot a
+/// burst), backs off when the target closes in, searches when it loses it, and takes the part its
+/// captain gives it: hold, suppress or flank.
 /// </summary>
-public sealed class AIAgent : Behaviour
+public sealed partial class AIAgent : Behaviour
 {
     public const int SightMask = ~((1 << GameLayers.Player) | (1 << GameLayers.Enemy) | (1 << GameLayers.EnemyBase) | (1 << GameLayers.HitBox) | (1 << GameLayers.Bullet) | (1 << LayerMask.IgnoreRaycast));
 
-    private const float SenseInterval = 0.15f;
-    private const float AlarmRadius = 35f;
     private const float CrouchEyeHeight = 0.85f;
     private const float StandEyeHeight = 1.55f;
-    private static readonly float[] s_coverRadii = [4f, 7f, 11f];
 
     public float _fieldOfView = 70f;
     public float _viewDistance = 70f;
@@ -33,7 +31,10 @@ public sealed class AIAgent : Behaviour
     public float _preferredDistance = 16f;
     public int _burst = 4;
 
-    /// <summary>Agents sent in by the session come looking for the target instead of waiting to be found.</summary>
+    /// <summary>
+    /// Whether the agent arrives told where the target is (from then on it knows only what it sees and hears);
+    /// the level can withhold it, and then the agent starts unaware, patrolling.
+    /// </summary>
     public bool _huntOnSpawn = true;
     public AIWeapon? _weapon;
 
@@ -45,34 +46,20 @@ public sealed class AIAgent : Behaviour
     private float _nextTargetSearch;
     private AIState _state;
     private Vector3 _spawn;
-    private Vector3 _lastKnown;
-    private bool _sees;
-    private float _seenSince = -1f;
-    private float _lastSeen = -100f;
-    private float _nextSense;
-    private Vector3 _cover;
-    private bool _hasCover;
-    private bool _crouched;
-    private float _phaseEnd;
-    private bool _peeking;
-    private int _shotsLeft;
     private float _nextPatrol;
     private Vector3 _targetVelocity;
     private Vector3 _targetPrevious;
     private float _skill = 1f;
+    private bool _crouched;
     private EnemyHealthBar? _healthBar;
 
     public AIState State => _state;
 
     public AIHealth? Health => _health;
 
-    public bool SeesTarget => _sees;
-
     public bool IsCrouched => _crouched;
 
-    /// <summary>The cover point the agent holds or runs to, or null while it fights in the open.</summary>
-    public Vector3? CoverPoint => _hasCover ? _cover : null;
-
+    /// <summary>Distance to the target's true position: for measuring, never for the agent's own decisions.</summary>
     public float DistanceToTarget => _target != null ? Vector3.Distance(Transform.Position, _target.Transform.Position) : float.PositiveInfinity;
 
     /// <summary>Harder levels react sooner and shoot straighter; 1 is the first level.</summary>
@@ -82,14 +69,8 @@ public sealed class AIAgent : Behaviour
         set => _skill = Math.Max(0.25f, value);
     }
 
-    public void OrderFlank()
-    {
-        if (_state == AIState.Engage && _target != null && FindFlank(out var point))
-        {
-            _state = AIState.Flank;
-            GoTo(point, _runSpeed);
-        }
-    }
+    /// <summary>The agents of the running level: for the alarm, the squad's spacing and the trace.</summary>
+    internal static List<AIAgent> Live => HostStatic<List<AIAgent>>.Get();
 
     protected override void Awake()
     {
@@ -99,12 +80,9 @@ public sealed class AIAgent : Behaviour
         _weapon ??= GetComponentInChildren<AIWeapon>();
     }
 
-    // The agents of the running level, for the alarm a death raises.
-    private static List<AIAgent> Active => HostStatic<List<AIAgent>>.Get();
+    protected override void OnEnable() => Live.Add(this);
 
-    protected override void OnEnable() => Active.Add(this);
-
-    protected override void OnDisable() => Active.Remove(this);
+    protected override void OnDisable() => Live.Remove(this);
 
     protected override void Start()
     {
@@ -146,7 +124,7 @@ public sealed class AIAgent : Behaviour
             _huntOnSpawn = false;
             if (_state == AIState.Patrol)
             {
-                Alert(_target.Transform.Position);
+                Alert(_target.Transform.Position, raiseAlarm: false);
             }
         }
 
@@ -156,6 +134,7 @@ public sealed class AIAgent : Behaviour
             Sense();
         }
 
+        ExpireRole();
         switch (_state)
         {
             case AIState.Patrol:
@@ -165,16 +144,10 @@ public sealed class AIAgent : Behaviour
                 Engage();
                 break;
             case AIState.Flank:
-                if (Arrived())
-                {
-                    _state = AIState.Engage;
-                    _hasCover = false;
-                }
-                else
-                {
-                    FireWhileMoving();
-                }
-
+                Flank();
+                break;
+            case AIState.Search:
+                Search();
                 break;
         }
 
@@ -211,48 +184,9 @@ public sealed class AIAgent : Behaviour
         {
             _state = AIState.Patrol;
             _sees = false;
+            _role = SquadRole.None;
             SetCrouch(false);
         }
-    }
-
-    private void Sense()
-    {
-        // The first seconds of a level belong to the player: nobody sees or hears the target yet.
-        if (_target == null || GameManager.Instance is { HoldsFire: true })
-        {
-            _sees = false;
-            return;
-        }
-
-        var eye = Eye();
-        var aim = _target.AimPoint;
-        var toTarget = aim - eye;
-        var distance = toTarget.Length();
-        var inCone = _state != AIState.Patrol || VectorEx.Angle(Transform.Forward, toTarget) <= _fieldOfView;
-        var sees = distance <= _viewDistance && inCone && Clear(eye, aim);
-        if (sees && !_sees)
-        {
-            _seenSince = Time.ScaledTime;
-        }
-
-        _sees = sees;
-        if (sees)
-        {
-            _lastKnown = _target.Transform.Position;
-            _lastSeen = Time.ScaledTime;
-        }
-
-        if (_state == AIState.Patrol && (sees || _target.Noise > Vector3.Distance(Transform.Position, _target.Transform.Position)))
-        {
-            Alert(_target.Transform.Position);
-        }
-    }
-
-    private void Alert(Vector3 where)
-    {
-        _lastKnown = where;
-        _state = AIState.Engage;
-        _hasCover = false;
     }
 
     private void Patrol()
@@ -267,95 +201,6 @@ public sealed class AIAgent : Behaviour
         if (NavMesh.SamplePosition(_spawn + new Vector3(offset.X, 0f, offset.Y), out var hit, 2f))
         {
             GoTo(hit.Position, _walkSpeed);
-        }
-    }
-
-    private void Engage()
-    {
-        if (_target == null)
-        {
-            return;
-        }
-
-        var distance = DistanceToTarget;
-        if (!_hasCover || (distance < _closeDistance && Time.ScaledTime >= _phaseEnd - 0.5f))
-        {
-            if (FindCover(distance < _closeDistance, out var cover))
-            {
-                _cover = cover;
-                _hasCover = true;
-                _peeking = false;
-                _phaseEnd = Time.ScaledTime + 0.5f;
-                SetCrouch(false);
-                GoTo(cover, _runSpeed);
-            }
-            else
-            {
-                FightInTheOpen(distance);
-                return;
-            }
-        }
-
-        if (!Arrived())
-        {
-            FireWhileMoving();
-            return;
-        }
-
-        Face(_target.Transform.Position);
-        if (_peeking)
-        {
-            SetCrouch(false);
-            if (_sees && Time.ScaledTime - _seenSince >= ReactionTime() && TryShoot())
-            {
-                _shotsLeft--;
-            }
-
-            if (_shotsLeft <= 0 || Time.ScaledTime >= _phaseEnd)
-            {
-                if (!_sees && Time.ScaledTime - _lastSeen > 4f)
-                {
-                    // The target left this cover's field: move up toward where it was last seen.
-                    _hasCover = false;
-                    return;
-                }
-
-                _peeking = false;
-                _phaseEnd = Time.ScaledTime + (Engine.Random.Range(1f, 2.2f) / _skill);
-                if (_weapon != null && _weapon.Rounds < _burst)
-                {
-                    _weapon.Reload();
-                }
-            }
-        }
-        else
-        {
-            SetCrouch(true);
-            if (Time.ScaledTime >= _phaseEnd && (_weapon == null || !_weapon.IsReloading))
-            {
-                _peeking = true;
-                _shotsLeft = _burst;
-                _seenSince = Time.ScaledTime;
-                _phaseEnd = Time.ScaledTime + 3f;
-            }
-        }
-    }
-
-    private void FightInTheOpen(float distance)
-    {
-        SetCrouch(false);
-        if (_sees && distance <= _preferredDistance * 1.5f)
-        {
-            _nav?.ResetPath();
-            Face(_target!.Transform.Position);
-            if (Time.ScaledTime - _seenSince >= ReactionTime())
-            {
-                TryShoot();
-            }
-        }
-        else if (_nav != null && Arrived())
-        {
-            GoTo(_lastKnown, _runSpeed);
         }
     }
 
@@ -374,97 +219,24 @@ public sealed class AIAgent : Behaviour
             return false;
         }
 
-        var distance = DistanceToTarget;
         var moving = new Vector2(_targetVelocity.X, _targetVelocity.Z).Length();
-        var spread = _spread * spreadFactor * (1f + (distance / 30f)) * (1f + (0.3f * moving)) / _skill;
+        var spread = EnemyAim.Spread(_spread * spreadFactor, DistanceToTarget, moving, _skill);
         return _weapon.Fire(_target.AimPoint, spread);
     }
 
-    private float ReactionTime() => _reactionTime / _skill;
-
-    private bool FindCover(bool backOff, out Vector3 cover)
+    /// <summary>Fire at where the target was last known, without seeing it: keeps its head down.</summary>
+    private bool TryShootAtLastKnown()
     {
-        cover = default;
-        if (_target == null)
+        if (_weapon == null || !_weapon.CanFire)
         {
             return false;
         }
 
-        var threat = _target.AimPoint;
-        var origin = Transform.Position;
-        var best = float.MaxValue;
-        var start = Engine.Random.Range(0, 16);
-        for (var r = 0; r < s_coverRadii.Length; r++)
-        {
-            for (var k = 0; k < 16; k++)
-            {
-                var angle = (start + k) * MathF.PI / 8f;
-                var candidate = origin + (new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * s_coverRadii[r]);
-                if (!NavMesh.SamplePosition(candidate, out var hit, 1f))
-                {
-                    continue;
-                }
-
-                var p = hit.Position;
-                var range = Vector3.Distance(p, _target.Transform.Position);
-                if (range < _closeDistance || (backOff && range < DistanceToTarget))
-                {
-                    continue;
-                }
-
-                if (Clear(p + new Vector3(0f, CrouchEyeHeight, 0f), threat))
-                {
-                    continue;
-                }
-
-                var score = Vector3.Distance(origin, p) + (0.5f * MathF.Abs(range - _preferredDistance));
-                if (!Clear(p + new Vector3(0f, StandEyeHeight, 0f), threat))
-                {
-                    score += 6f; // full cover: safe, but the agent has to step out to shoot
-                }
-
-                if (score < best && NavMesh.CalculatePath(origin, p, NavMesh.AllAreas, _path) && _path.Status == NavMeshPathStatus.PathComplete)
-                {
-                    best = score;
-                    cover = p;
-                }
-            }
-
-            if (best < float.MaxValue)
-            {
-                return true;
-            }
-        }
-
-        return false;
+        var spread = EnemyAim.Spread(_spread * 2f, KnownDistance, 0f, _skill);
+        return _weapon.Fire(ThreatPoint(), spread);
     }
 
-    private bool FindFlank(out Vector3 point)
-    {
-        point = default;
-        var target = _target!.Transform.Position;
-        var away = Transform.Position - target;
-        away.Y = 0f;
-        if (away.LengthSquared() < 1e-4f)
-        {
-            return false;
-        }
-
-        var side = Engine.Random.Value < 0.5f ? -1f : 1f;
-        for (var attempt = 0; attempt < 2; attempt++, side = -side)
-        {
-            var direction = QuaternionEx.Euler(0f, side * 75f, 0f).Rotate(Vector3.Normalize(away));
-            if (NavMesh.SamplePosition(target + (direction * _preferredDistance), out var hit, 3f)
-                && NavMesh.CalculatePath(Transform.Position, hit.Position, NavMesh.AllAreas, _path)
-                && _path.Status == NavMeshPathStatus.PathComplete)
-            {
-                point = hit.Position;
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private float ReactionTime() => EnemyAim.ReactionTime(_reactionTime, _skill);
 
     private void GoTo(Vector3 point, float speed)
     {
@@ -479,6 +251,8 @@ public sealed class AIAgent : Behaviour
     }
 
     private bool Arrived() => _nav == null || !_nav.HasPath || _nav.RemainingDistance <= Math.Max(0.4f, _nav.StoppingDistance);
+
+    private bool Reachable(Vector3 point) => NavMesh.CalculatePath(Transform.Position, point, NavMesh.AllAreas, _path) && _path.Status == NavMeshPathStatus.PathComplete;
 
     private void Face(Vector3 point)
     {
@@ -510,8 +284,8 @@ public sealed class AIAgent : Behaviour
         _animator.SetFloat("Forward", local.Z / _walkSpeed, 0.1f, Time.DeltaTime);
         _animator.SetFloat("Strafe", local.X / _walkSpeed, 0.1f, Time.DeltaTime);
         _animator.SetBool("Crouch", _crouched);
-        _animator.SetBool("Aim", _state != AIState.Patrol);
-        _nav.UpdateRotation = _state == AIState.Patrol || !_sees;
+        _animator.SetBool("Aim", _state is AIState.Engage or AIState.Flank);
+        _nav.UpdateRotation = _state is AIState.Patrol or AIState.Search || !_sees;
     }
 
     private Vector3 Eye() => Transform.Position + new Vector3(0f, _crouched ? CrouchEyeHeight : StandEyeHeight, 0f);
@@ -526,9 +300,10 @@ public sealed class AIAgent : Behaviour
     private void OnDamaged(AIHealth health, float damage)
     {
         _healthBar?.Show(health);
-        if (_state == AIState.Patrol && _target != null)
+        if (_state is AIState.Patrol or AIState.Search && _target != null)
         {
-            Alert(_target.Transform.Position);
+            // The round came from somewhere: the agent turns to the shooter.
+            Alert(_target.Transform.Position, raiseAlarm: true);
         }
         else if (_hasCover && !_crouched)
         {
@@ -540,6 +315,7 @@ public sealed class AIAgent : Behaviour
     {
         _state = AIState.Dead;
         _sees = false;
+        _role = SquadRole.None;
         if (_nav != null)
         {
             _nav.ResetPath();
@@ -549,18 +325,10 @@ public sealed class AIAgent : Behaviour
         _animator?.SetTrigger("Die");
         Destroy(GameObject, 8f);
 
-        // A fallen comrade gives the target away to everyone within earshot.
+        // The shot that killed it was heard by everyone within earshot.
         if (_target != null)
         {
-            var active = Active;
-            for (var i = 0; i < active.Count; i++)
-            {
-                var other = active[i];
-                if (other._state == AIState.Patrol && Vector3.Distance(other.Transform.Position, Transform.Position) <= AlarmRadius)
-                {
-                    other.Alert(_target.Transform.Position);
-                }
-            }
+            RaiseAlarm(_target.Transform.Position);
         }
     }
 }

@@ -6,4 +6,7 @@ public enum AIState
     Engage = 1,
     Flank = 2,
     Dead = 3,
+
+    /// <summary>Lost the target: goes to where it was last known, then looks behind the cover around it.</summary>
+    Search = 4,
 }

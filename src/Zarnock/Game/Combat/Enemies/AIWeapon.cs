@@ -8,7 +8,7 @@ using KvFramework;
 namespace Zarnock.Combat;
 
 /// <summary>An agent's gun: a magazine, a fire interval and pooled straight bullets from the muzzle.</summary>
-public sealed class AIWeapon : Behaviour
+public sealed class AIWeapon : Behaviour, IEnemyGun
 {
     public Template? _bulletTemplate;
     public Transform? _muzzle;
@@ -30,6 +30,10 @@ public sealed class AIWeapon : Behaviour
 
     /// <summary>Rounds fired since the weapon was made.</summary>
     public int ShotsFired { get; private set; }
+
+    public int Hits { get; private set; }
+
+    public void CountHit() => Hits++;
 
     protected override void Awake() => _rounds = _magazine;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
+using Engine.Hosting;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
@@ -21,9 +22,6 @@ public sealed class EnemyBehaviour : Behaviour
     private const float SightRaise = 1f;
     private const float AimRaise = 1.5f;
 
-    // How far from the aimed point a shot of a standard soldier may go; the level's enemy skill divides it.
-    private const float Scatter = 1f;
-
     public EnemyAnimationParameters _animationParameters = new();
     public EnemyVisionSettings _visionSettings = new();
     public EnemyPatrollingSettings _patrollingSettings = new();
@@ -36,6 +34,12 @@ public sealed class EnemyBehaviour : Behaviour
     public float _HP = 100f;
     public float _fieldOfView = 80f;
     public float _gravity = 9.8f;
+
+    /// <summary>Degrees a round may stray at close range against a still player, before the level's skill.</summary>
+    public float _spread = 1.6f;
+
+    /// <summary>Seconds the player must stay in sight before the first shot, before the level's skill.</summary>
+    public float _reactionTime = 0.5f;
 
     private readonly List<Rigidbody> _bodies = new();
     private bool _isAlive = true;
@@ -58,8 +62,24 @@ public sealed class EnemyBehaviour : Behaviour
     private NavMeshAgent? _agent;
     private GameObject? _player;
     private PlayerBehaviour? _playerBehaviour;
+    private bool _seesPlayer;
+    private bool _sawPlayer;
+    private float _seenSince;
+    private float _skill = 1f;
+    private Vector3 _playerVelocity;
+    private Vector3 _playerPrevious;
+    private float _lastKnownTime = float.NegativeInfinity;
 
     public event EnemyDied? DiedEvent;
+
+    /// <summary>The soldiers of the running level, for the trace.</summary>
+    internal static List<EnemyBehaviour> Live => HostStatic<List<EnemyBehaviour>>.Get();
+
+    /// <summary>Whether the last frame's sight ray reached the player.</summary>
+    public bool SeesPlayer => _seesPlayer;
+
+    /// <summary>Seconds since the last known position was stored; infinite before it ever was.</summary>
+    public float LastKnownAge => float.IsNegativeInfinity(_lastKnownTime) ? float.PositiveInfinity : Time.ScaledTime - _lastKnownTime;
 
     public bool IsLiving => _isAlive;
 
@@ -75,6 +95,10 @@ public sealed class EnemyBehaviour : Behaviour
     public float Forward => _forward;
 
     public float Strafe => _strafe;
+
+    protected override void OnEnable() => Live.Add(this);
+
+    protected override void OnDisable() => Live.Remove(this);
 
     protected override void Start()
     {
@@ -116,6 +140,12 @@ public sealed class EnemyBehaviour : Behaviour
             _capsule.IsTrigger = true;
         }
 
+        if (GameManager.Instance is { } session)
+        {
+            _skill = session.EnemySkill;
+        }
+
+        _playerPrevious = _player?.Transform.Position ?? Vector3.Zero;
         Validate();
     }
 
@@ -164,6 +194,35 @@ public sealed class EnemyBehaviour : Behaviour
 
     private void Think()
     {
+        _sawPlayer = _seesPlayer;
+        _seesPlayer = false;
+        TrackPlayer();
+        Perceive();
+    }
+
+    private void Sighted()
+    {
+        _seesPlayer = true;
+        if (!_sawPlayer)
+        {
+            _seenSince = Time.ScaledTime;
+        }
+    }
+
+    private void TrackPlayer()
+    {
+        if (_player == null || Time.DeltaTime <= 0f)
+        {
+            return;
+        }
+
+        var position = _player.Transform.Position;
+        _playerVelocity = Vector3.Lerp(_playerVelocity, (position - _playerPrevious) / Time.DeltaTime, Math.Min(1f, 5f * Time.DeltaTime));
+        _playerPrevious = position;
+    }
+
+    private void Perceive()
+    {
         if (_player == null || !PlayerBehaviour.Lives(_playerBehaviour) || GameManager.Instance is { HoldsFire: true })
         {
             Patrol();
@@ -173,8 +232,10 @@ public sealed class EnemyBehaviour : Behaviour
         if (PlayerNoiseNotice())
         {
             _previousPlayerPosition = _player.Transform.Position;
+            _lastKnownTime = Time.ScaledTime;
             if (PlayerRayNotice())
             {
+                Sighted();
                 Engage();
                 return;
             }
@@ -186,7 +247,9 @@ public sealed class EnemyBehaviour : Behaviour
 
         if (PlayerVisionNotice() && PlayerRayNotice())
         {
+            Sighted();
             _previousPlayerPosition = _player.Transform.Position;
+            _lastKnownTime = Time.ScaledTime;
             Engage();
             return;
         }
@@ -203,7 +266,8 @@ public sealed class EnemyBehaviour : Behaviour
 
     private void Engage()
     {
-        if (DistaceToPlayer() < _shootRadius)
+        // No further than the player can see: the fog must not hide who shoots.
+        if (DistaceToPlayer() < Math.Min(_shootRadius, EnemyAim.VisibleRange(Camera.Main)))
         {
             _state = EnemyState.Attack;
             if (_aiBehaviour.attackMotion == AttackMotion.Strafe)
@@ -353,15 +417,33 @@ public sealed class EnemyBehaviour : Behaviour
         }
 
         var weapon = _weaponSettings.weapon;
-        if (weapon != null && weapon.CanShoot)
+        if (weapon != null && Time.ScaledTime - _seenSince >= EnemyAim.ReactionTime(_reactionTime, _skill) && weapon.CanShoot)
         {
             _cantLookAtPlayerTime = Time.ScaledTime + (weapon.ShootFrequency - _weaponSettings.timeBeforeShot);
             _canLookAtPlayer = true;
-            var scatter = Engine.Random.InsideUnitSphere * (Scatter / (GameManager.Instance?.EnemySkill ?? 1f));
-            weapon.Fire(_previousFirePlayerPosition + new Vector3(0f, AimRaise, 0f) + scatter);
+            weapon.Fire(Stray(weapon, _previousFirePlayerPosition + new Vector3(0f, AimRaise, 0f)));
         }
 
         TurnTowards(player);
+    }
+
+    /// <summary>The aim point bent by the spread the squad's agents shoot with at this range and speed.</summary>
+    private Vector3 Stray(EnemyWeapon weapon, Vector3 point)
+    {
+        var muzzle = (weapon._bulletPosition ?? weapon.Transform).Position;
+        var direction = point - muzzle;
+        var length = direction.Length();
+        if (length < 1e-3f)
+        {
+            return point;
+        }
+
+        var speed = new Vector2(_playerVelocity.X, _playerVelocity.Z).Length();
+        var spread = EnemyAim.Spread(_spread, DistaceToPlayer(), speed, _skill);
+        var yaw = (Engine.Random.Value - 0.5f) * 2f * spread;
+        var pitch = (Engine.Random.Value - 0.5f) * 2f * spread;
+        var rotation = QuaternionEx.LookRotation(direction / length) * QuaternionEx.Euler(pitch, yaw, 0f);
+        return muzzle + (Vector3.Transform(Vector3.UnitZ, rotation) * length);
     }
 
     private void CantLookAtPlayer() => _canLookAtPlayer = false;

@@ -60,6 +60,7 @@ public sealed class EnemyBullet : AbstractBullet, IPoolable
         }
 
         Transform.Position = hit.Point;
+        MasterOfBullet?.GameObject.GetComponent<IEnemyGun>()?.CountHit();
         struck.GetComponentInParent<PlayerHP>()?.ApplyDamage(Transform, _damage, MasterOfBullet);
     }
 }

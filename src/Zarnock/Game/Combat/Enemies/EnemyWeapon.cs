@@ -8,7 +8,7 @@ using KvFramework;
 namespace Zarnock.Combat;
 
 /// <summary>The soldier's gun: one straight bullet per call, then a pause of its shooting interval.</summary>
-public sealed class EnemyWeapon : Behaviour
+public sealed class EnemyWeapon : Behaviour, IEnemyGun
 {
     public Template? _bullet;
     public Transform? _bulletPosition;
@@ -21,6 +21,12 @@ public sealed class EnemyWeapon : Behaviour
     private float _readyAt;
 
     public float ShootFrequency => _shootFrequency;
+
+    public int ShotsFired { get; private set; }
+
+    public int Hits { get; private set; }
+
+    public void CountHit() => Hits++;
 
     public bool CanShoot
     {
@@ -60,6 +66,7 @@ public sealed class EnemyWeapon : Behaviour
 
         var bullet = PoolManager.Spawn<EnemyBullet>(_bullet, muzzle.Position, muzzle.Rotation);
         bullet._lifeTime = _bulletLifeTime;
+        ShotsFired++;
         bullet.Launch(Transform);
     }
 }

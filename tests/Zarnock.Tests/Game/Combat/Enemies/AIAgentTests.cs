@@ -110,9 +110,145 @@ public sealed class AIAgentTests
         Assert.Null(agent.CoverPoint);
     }
 
-    private static AIAgent Agent(bool huntOnSpawn)
+    [Fact]
+    public void An_agent_that_sees_the_target_raises_the_alarm_for_a_mate_that_cannot()
     {
-        var go = Engine.Object.Instantiate(AgentTemplates.Rifleman, s_agentAt, Quaternion.Identity);
+        using var host = new TestHost();
+        Arena.Floor();
+        Arena.Box("Wall", new Vector3(14f, 1.5f, 8f), new Vector3(12f, 3f, 0.5f));
+        NavMesh.Bake();
+        var target = Arena.Target(new Vector3(0f, 0f, 20f));
+        var watcher = Agent(huntOnSpawn: false);
+        var mate = Engine.Object.Instantiate(AgentTemplates.Rifleman, new Vector3(14f, 0f, 0f), QuaternionEx.Euler(0f, 90f, 0f)).GetComponent<AIAgent>()!;
+
+        host.RunFor(0.4f);
+
+        Assert.Equal(AIState.Engage, watcher.State);
+        Assert.NotEqual(AIState.Patrol, mate.State);
+        Assert.False(mate.SeesTarget);
+        Assert.True(Vector3.Distance(target.Transform.Position, mate.LastKnownPosition!.Value) < 0.5f);
+    }
+
+    [Fact]
+    public void Out_of_sight_the_agent_keeps_to_the_last_known_position_and_searches_it_within_ten_seconds()
+    {
+        using var host = new TestHost();
+        Arena.Floor();
+        Arena.Box("Wall", new Vector3(0f, 1.5f, 30f), new Vector3(30f, 3f, 0.5f));
+        NavMesh.Bake();
+        var seenAt = new Vector3(-6f, 0f, 20f);
+        var target = Arena.Target(seenAt);
+        var agent = Agent(huntOnSpawn: false);
+        host.RunFor(0.5f);
+        Assert.Equal(AIState.Engage, agent.State);
+
+        // The target slips silently behind the wall: the agent must not know.
+        target.Transform.Position = new Vector3(8f, 0f, 34f);
+        host.RunFor(1f);
+        Assert.False(agent.SeesTarget);
+        Assert.True(Vector3.Distance(seenAt, agent.LastKnownPosition!.Value) < 0.5f);
+
+        var searching = host.RunUntil(() => agent.State == AIState.Search, 9 * 60);
+        Assert.True(searching, $"still {agent.State} after ten seconds out of sight");
+        Assert.True(host.RunUntil(() => Vector3.Distance(agent.Transform.Position, seenAt) < 2f, 15 * 60), "never reached where the target was last seen");
+    }
+
+    [Fact]
+    public void A_low_crate_that_hides_it_crouched_and_shows_it_standing_wins_over_a_nearer_wall()
+    {
+        using var host = new TestHost();
+        Arena.Floor();
+        Arena.Box("Wall", new Vector3(-3f, 2f, 3f), new Vector3(3f, 4f, 0.5f));
+        Arena.Box("Crate", new Vector3(4f, 0.55f, 5f), new Vector3(1.6f, 1.1f, 1f));
+        NavMesh.Bake();
+        var target = Arena.Target(new Vector3(0f, 0f, 20f));
+        var agent = Agent(huntOnSpawn: true);
+
+        host.RunUntil(() => agent.InCover, 300);
+
+        Assert.True(agent.InCover);
+        Assert.True(agent.CoverQualityAgainst(target.Transform.Position) == AIAgent.GoodCover, $"{agent.CoverQualityAgainst(target.Transform.Position)} at {agent.Transform.Position}");
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(4f, 0f, 5f)) < 2f, $"at {agent.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_target_that_closes_in_sends_the_agent_back_at_once()
+    {
+        using var host = new TestHost();
+        Arena.Floor();
+        Arena.Box("Crate", new Vector3(0f, 0.55f, 3f), new Vector3(1.6f, 1.1f, 1f));
+        Arena.Box("Far Crate", new Vector3(0f, 0.55f, -10f), new Vector3(1.6f, 1.1f, 1f));
+        NavMesh.Bake();
+        var target = Arena.Target(new Vector3(0f, 0f, 20f));
+        var agent = Agent(huntOnSpawn: true);
+        host.RunUntil(() => agent.InCover, 300);
+
+        target.Transform.Position = agent.Transform.Position + new Vector3(0f, 0f, 4f);
+        host.RunFor(0.5f);
+        Assert.True(agent.IsBackingOff || agent.DistanceToTarget > agent._closeDistance, "did not react within half a second");
+
+        host.RunFor(4f);
+        Assert.True(agent.DistanceToTarget > agent._closeDistance, $"still {agent.DistanceToTarget:0.0} m away");
+    }
+
+    [Fact]
+    public void The_captain_sends_a_member_round_square_to_its_own_line_from_crate_to_crate_while_another_suppresses()
+    {
+        using var host = new TestHost();
+        Arena.Floor();
+        foreach (var x in new[] { -1f, 1f })
+        {
+            Arena.Box("Crate", new Vector3(7f * x, 0.55f, 9f), new Vector3(1.6f, 1.1f, 1f));
+            Arena.Box("Crate", new Vector3(10f * x, 0.55f, 13f), new Vector3(1.6f, 1.1f, 1f));
+            Arena.Box("Crate", new Vector3(12f * x, 0.55f, 17f), new Vector3(1.6f, 1.1f, 1f));
+            Arena.Box("Crate", new Vector3(3f * x, 0.55f, 4f), new Vector3(1.6f, 1.1f, 1f));
+        }
+
+        NavMesh.Bake();
+        var target = Arena.Target(new Vector3(0f, 0f, 16f));
+        var captainAgent = Agent(huntOnSpawn: true, AgentTemplates.Captain, Vector3.Zero);
+        var captain = captainAgent.GetComponent<SquadCaptain>()!;
+        captain._flankInterval = 3f;
+        var members = new[]
+        {
+            Agent(huntOnSpawn: true, AgentTemplates.Rifleman, new Vector3(5f, 0f, 1f)),
+            Agent(huntOnSpawn: true, AgentTemplates.Rifleman, new Vector3(-5f, 0f, 1f)),
+        };
+        captain.SetMembers([members[0].GetComponent<FormationFollower>()!, members[1].GetComponent<FormationFollower>()!]);
+
+        Assert.True(host.RunUntil(() => captain.FlanksOrdered > 0, 20 * 60), "no flank was ordered");
+        var flanker = Array.Find(members, m => m.State == AIState.Flank)!;
+        Assert.NotNull(flanker);
+        var others = new List<AIAgent>(members) { captainAgent };
+        others.Remove(flanker);
+        Assert.Contains(others, a => a.SquadRole == SquadRole.Suppress);
+
+        // A pincer: the flank point lies square to the captain's line at the target, at fighting range.
+        var threat = target.Transform.Position;
+        var angle = VectorEx.Angle(captainAgent.Transform.Position - threat, flanker.FlankPoint!.Value - threat);
+        Assert.InRange(angle, 60f, 120f);
+
+        var exposedRows = 0;
+        var rows = 0;
+        for (var frame = 0; frame < 30 * 60 && flanker.FlanksCompleted == 0 && flanker.State == AIState.Flank; frame++)
+        {
+            host.Step();
+            if (frame % 15 == 0 && flanker.IsCrouched)
+            {
+                rows++;
+                exposedRows += flanker.CoverQualityAgainst(threat) == "exposed" ? 1 : 0;
+            }
+        }
+
+        Assert.Equal(1, flanker.FlanksCompleted);
+        Assert.True(exposedRows == 0, $"crouched in the open {exposedRows} of {rows} times on the way");
+    }
+
+    private static AIAgent Agent(bool huntOnSpawn) => Agent(huntOnSpawn, AgentTemplates.Rifleman, s_agentAt);
+
+    private static AIAgent Agent(bool huntOnSpawn, Template template, Vector3 at)
+    {
+        var go = Engine.Object.Instantiate(template, at, Quaternion.Identity);
         var agent = go.GetComponent<AIAgent>()!;
         agent._huntOnSpawn = huntOnSpawn;
         return agent;

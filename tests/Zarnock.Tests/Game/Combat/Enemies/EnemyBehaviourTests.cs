@@ -185,4 +185,64 @@ public sealed class EnemyBehaviourTests
         Assert.False(level.Soldier.IsLiving);
         Assert.Equal(1, died);
     }
+
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(1.2f)]
+    public void A_sentry_fires_its_first_round_no_sooner_than_its_reaction_time_after_seeing_the_player(float reactionTime)
+    {
+        using var level = Start(new Vector3(0f, 0f, 15f));
+        level.Soldier._reactionTime = reactionTime;
+        var weapon = level.Soldier._weaponSettings.weapon!;
+
+        Assert.True(level.Host.RunUntil(() => level.Soldier.SeesPlayer, 60));
+        var seen = Time.ScaledTime;
+        Assert.True(level.Host.RunUntil(() => weapon.ShotsFired > 0, 240));
+
+        var expected = EnemyAim.ReactionTime(reactionTime, GameManager.Instance!.EnemySkill);
+        Assert.InRange(Time.ScaledTime - seen, expected - 0.05f, expected + 0.1f);
+    }
+
+    [Fact]
+    public void A_sentrys_rounds_stray_so_that_it_misses_a_still_player_more_often_far_than_near()
+    {
+        // Bug: the soldier fired dead on its aim point and struck a player standing still with a third of its rounds from any range.
+        var near = HitShare(8f);
+        var far = HitShare(30f);
+
+        Assert.True(near > 0.3f && far < near / 3f, $"near {near:0.00}, far {far:0.00}");
+    }
+
+    private static float HitShare(float distance)
+    {
+        using var level = Start(new Vector3(0f, 0f, distance));
+        var weapon = level.Soldier._weaponSettings.weapon!;
+        weapon._shootFrequency = 0.1f;
+        level.Soldier._weaponSettings.timeBeforeShot = 0f;
+        level.Soldier._shootRadius = 40f;
+        if (level.Player.GetComponent<PlayerHP>() is { } hp)
+        {
+            (hp._hp, hp._maxHP) = (float.MaxValue, float.MaxValue);
+        }
+
+        level.Host.RunFor(20f);
+        Assert.True(weapon.ShotsFired > 100, $"{weapon.ShotsFired} rounds");
+        return weapon.Hits / (float)weapon.ShotsFired;
+    }
+
+    [Theory]
+    [InlineData(0.014f, EnemyState.Search)]
+    [InlineData(0.004f, EnemyState.Attack)]
+    public void A_sentry_attacks_no_further_than_the_fog_lets_the_player_see(float fogDensity, EnemyState expected)
+    {
+        using var level = Start(new Vector3(0f, 0f, 60f));
+        level.Soldier._shootRadius = 100f;
+        level.Soldier._aiBehaviour.searchSettings = SearchSettings.None;
+        var view = new GameObject("Main Camera") { Tag = Engine.Rendering.Camera.MainCameraTag }.AddComponent<Engine.Rendering.Camera>();
+        view.FogDensity = fogDensity;
+
+        level.Host.RunFor(0.5f);
+
+        Assert.Equal(expected, level.Soldier.State);
+    }
 }

@@ -1,0 +1,417 @@
+using System.Numerics;
+using Engine;
+using Engine.Navigation;
+using Engine.Physics;
+
+namespace Zarnock.Combat;
+
+// The fight from cover: where to hide from the last known position, the hide-and-peek cycle, and
+// backing off the moment the target comes too close.
+public sealed partial class AIAgent
+{
+    private const float CoverCrowding = 2.5f;
+    public const string GoodCover = "good";
+
+    private const float CoverSearchRadius = 20f;
+    private const float CoverGap = 0.55f;
+    private const float CoverMargin = 0.4f;
+    private const float CoverSearchInterval = 0.5f;
+    private const float PeekTime = 3f;
+    private const float BlindPeek = 1.2f;
+
+    /// <summary>Seconds a full cover that gave nothing to shoot at is passed over.</summary>
+    private const float FullCoverRest = 6f;
+    private static readonly float[] s_coverRadii = [3f, 5f, 7f, 10f, 13f];
+    private static readonly float[] s_threatRadii = [9f, 13f, 17f];
+
+    private readonly List<Collider> _nearby = new();
+    private readonly List<Vector3> _candidates = new();
+
+    private Vector3 _cover;
+    private Vector3 _coverThreat;
+    private bool _hasCover;
+    private bool _peeking;
+    private bool _backingOff;
+    private float _phaseEnd;
+    private float _nextCoverCheck;
+    private float _nextCoverSearch;
+    private float _fullCoverUntil;
+    private bool _sawThisPeek;
+    private int _shotsLeft;
+
+    /// <summary>The cover point the agent holds or runs to, or null while it fights in the open.</summary>
+    public Vector3? CoverPoint => _hasCover ? _cover : null;
+
+    /// <summary>Holding the cover point it chose (not on the way to it).</summary>
+    public bool InCover => _hasCover && Arrived();
+
+    /// <summary>Running from a target that came too close.</summary>
+    public bool IsBackingOff => _backingOff;
+
+    /// <summary>
+    /// How a spot at the agent's feet serves against a threat at <paramref name="threat"/>: "good" hides a
+    /// crouched agent and lets a standing one see, "full" hides both, "exposed" hides neither crouched.
+    /// </summary>
+    public string CoverQualityAgainst(Vector3 threat) => QualityAt(Transform.Position, threat + new Vector3(0f, _target?._aimHeight ?? 1.3f, 0f));
+
+    private static string QualityAt(Vector3 feet, Vector3 aim)
+    {
+        if (Clear(feet + new Vector3(0f, CrouchEyeHeight, 0f), aim))
+        {
+            return "exposed";
+        }
+
+        return Clear(feet + new Vector3(0f, StandEyeHeight, 0f), aim) ? GoodCover : "full";
+    }
+
+    private void Engage()
+    {
+        if (_target == null)
+        {
+            return;
+        }
+
+        // Hearing keeps the last known position fresh, but only sight keeps the agent where it is.
+        if (!_sees && Unseen > SearchDelay)
+        {
+            BeginSearch();
+            return;
+        }
+
+        // Too close: away at once, whatever the cycle was doing.
+        if (_sees && !_backingOff && DistanceToTarget < _closeDistance)
+        {
+            BackOff();
+            return;
+        }
+
+        if (!_hasCover && !_backingOff)
+        {
+            if (Time.ScaledTime >= _nextCoverSearch && FindCover(backOff: false, out var cover))
+            {
+                TakeCover(cover);
+            }
+            else
+            {
+                // Nothing near serves: fight or close in, and look again in a moment, not every frame.
+                _nextCoverSearch = Math.Max(_nextCoverSearch, Time.ScaledTime + CoverSearchInterval);
+                FightInTheOpen();
+                return;
+            }
+        }
+
+        if (!Arrived())
+        {
+            FireWhileMoving();
+            if (_hasCover && !_backingOff && Time.ScaledTime >= _nextCoverCheck && Vector3.Distance(_coverThreat, _lastKnown) > 4f)
+            {
+                // The target moved while the agent ran: a spot that no longer serves is given up on the way.
+                _nextCoverCheck = Time.ScaledTime + 1f;
+                if (QualityAt(_cover, ThreatPoint()) != GoodCover)
+                {
+                    _hasCover = false;
+                }
+            }
+
+            return;
+        }
+
+        if (_backingOff)
+        {
+            _backingOff = false;
+            if (!_hasCover)
+            {
+                return;
+            }
+        }
+
+        HoldCover();
+    }
+
+    private void TakeCover(Vector3 cover)
+    {
+        _cover = cover;
+        _coverThreat = _lastKnown;
+        _hasCover = true;
+        _peeking = false;
+        _phaseEnd = Time.ScaledTime + 0.5f;
+        SetCrouch(false);
+        GoTo(cover, _runSpeed);
+    }
+
+    private void BackOff()
+    {
+        _backingOff = true;
+        if (FindCover(backOff: true, out var cover))
+        {
+            TakeCover(cover);
+            return;
+        }
+
+        // Nothing to hide behind further off: open the distance anyway.
+        _hasCover = false;
+        SetCrouch(false);
+        var away = Transform.Position - _lastKnown;
+        away.Y = 0f;
+        if (away.LengthSquared() > 1e-4f && NavMesh.SamplePosition(Transform.Position + (Vector3.Normalize(away) * (_closeDistance + 3f)), out var hit, 3f))
+        {
+            GoTo(hit.Position, _runSpeed);
+        }
+        else
+        {
+            _backingOff = false;
+        }
+    }
+
+    private void HoldCover()
+    {
+        Face(_lastKnown);
+        var suppressing = _role == SquadRole.Suppress;
+        if (_peeking)
+        {
+            SetCrouch(false);
+            _sawThisPeek |= _sees;
+            if (_sees && Time.ScaledTime - _seenSince >= ReactionTime())
+            {
+                if (TryShoot())
+                {
+                    _shotsLeft--;
+                }
+            }
+            else if (suppressing && LastKnownAge < SearchDelay && TryShootAtLastKnown())
+            {
+                _shotsLeft--;
+            }
+
+            // A peek that shows nothing is cut short: the agent ducks and thinks again.
+            var blind = !_sawThisPeek && !suppressing && Time.ScaledTime >= _phaseEnd - PeekTime + BlindPeek;
+            if (_shotsLeft <= 0 || Time.ScaledTime >= _phaseEnd || blind)
+            {
+                if (!_sawThisPeek && !suppressing && CoverQualityAgainst(_lastKnown) != GoodCover)
+                {
+                    // A peek from full cover sees nothing: leave it for a spot with a line, or close in.
+                    _hasCover = false;
+                    _fullCoverUntil = Time.ScaledTime + FullCoverRest;
+                    return;
+                }
+
+                if (Vector3.Distance(_coverThreat, _lastKnown) > 3f && CoverQualityAgainst(_lastKnown) != GoodCover)
+                {
+                    // The target has moved on and this spot no longer serves: choose again against where it is now.
+                    _hasCover = false;
+                    return;
+                }
+
+                _peeking = false;
+                _phaseEnd = Time.ScaledTime + (suppressing ? 0.5f : Engine.Random.Range(1f, 2.2f) / _skill);
+                if (_weapon != null && _weapon.Rounds < _burst)
+                {
+                    _weapon.Reload();
+                }
+            }
+        }
+        else
+        {
+            SetCrouch(true);
+            if (Time.ScaledTime >= _phaseEnd && (_weapon == null || !_weapon.IsReloading))
+            {
+                _peeking = true;
+                _sawThisPeek = false;
+                _shotsLeft = suppressing ? _burst * 2 : _burst;
+                _seenSince = Time.ScaledTime;
+                _phaseEnd = Time.ScaledTime + PeekTime;
+            }
+        }
+    }
+
+    private void FightInTheOpen()
+    {
+        SetCrouch(false);
+        if (_sees && KnownDistance <= _preferredDistance * 1.5f)
+        {
+            _nav?.ResetPath();
+            Face(_lastKnown);
+            if (Time.ScaledTime - _seenSince >= ReactionTime())
+            {
+                TryShoot();
+            }
+        }
+        else if (_nav != null && Arrived())
+        {
+            GoTo(_lastKnown, _runSpeed);
+        }
+    }
+
+    /// <summary>
+    /// A spot that hides the agent crouched from the last known position and lets it see that position
+    /// standing, scored by the run to it, its range and its spacing from the squad; full cover only when
+    /// no such spot is near. Backing off takes only spots further from the threat, away from it.
+    /// </summary>
+    private bool FindCover(bool backOff, out Vector3 cover)
+    {
+        GatherCoverCandidates();
+        var threat = ThreatPoint();
+        var origin = Transform.Position;
+        var known = KnownDistance;
+        var away = origin - _lastKnown;
+        away.Y = 0f;
+        var best = float.MaxValue;
+        var bestFull = float.MaxValue;
+        cover = default;
+        var full = default(Vector3);
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var p = _candidates[i];
+            if (backOff && Vector3.Dot(p - origin, away) <= 0f)
+            {
+                continue;
+            }
+
+            var range = Vector3.Distance(p, _lastKnown);
+            if (range < _closeDistance || (backOff && range < known + 3f) || !HiddenCrouched(p, threat))
+            {
+                continue;
+            }
+
+            var score = Vector3.Distance(origin, p) + (0.5f * MathF.Abs(range - _preferredDistance)) + Spacing(p);
+            if (!Clear(p + new Vector3(0f, StandEyeHeight, 0f), threat))
+            {
+                // Safe, but a peek from it sees nothing: only if no spot near serves the fight.
+                if ((backOff || Time.ScaledTime >= _fullCoverUntil) && score < bestFull && Reachable(p))
+                {
+                    bestFull = score;
+                    full = p;
+                }
+            }
+            else if (score < best && Reachable(p))
+            {
+                best = score;
+                cover = p;
+            }
+        }
+
+        if (best < float.MaxValue)
+        {
+            return true;
+        }
+
+        cover = full;
+        return bestFull < float.MaxValue;
+    }
+
+    /// <summary>
+    /// Spots on the far side of every obstacle near the agent, as seen from the last known position
+    /// (where low cover is), plus rings round the agent (for the corners of walls and anything else).
+    /// </summary>
+    private void GatherCoverCandidates()
+    {
+        _candidates.Clear();
+        var origin = Transform.Position;
+        Physics.OverlapSphere(origin, CoverSearchRadius, _nearby, SightMask, QueryTriggerInteraction.Ignore);
+        for (var i = 0; i < _nearby.Count; i++)
+        {
+            var bounds = _nearby[i].Bounds;
+            var size = bounds.Size;
+            if (size.Y < CrouchEyeHeight || size.X > 30f || size.Z > 30f)
+            {
+                continue; // the ground, kerbs and the like hide nobody
+            }
+
+            var center = bounds.Center;
+            var back = center - _lastKnown;
+            back.Y = 0f;
+            if (back.LengthSquared() < 1e-4f)
+            {
+                continue;
+            }
+
+            back = Vector3.Normalize(back);
+            var side = new Vector3(back.Z, 0f, -back.X);
+            var extents = bounds.Extents;
+            var depth = (MathF.Abs(back.X) * extents.X) + (MathF.Abs(back.Z) * extents.Z) + CoverGap;
+            var width = Math.Max(0f, (MathF.Abs(side.X) * extents.X) + (MathF.Abs(side.Z) * extents.Z) - 0.4f);
+            var behind = new Vector3(center.X, origin.Y, center.Z) + (back * depth);
+            AddCandidate(behind);
+            AddCandidate(behind + (side * width));
+            AddCandidate(behind - (side * width));
+        }
+
+        var start = Engine.Random.Range(0, 16);
+        for (var r = 0; r < s_coverRadii.Length; r++)
+        {
+            for (var k = 0; k < 16; k++)
+            {
+                var angle = (start + k) * MathF.PI / 8f;
+                AddCandidate(origin + (new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * s_coverRadii[r]));
+            }
+        }
+
+        // And round the threat at fighting range: where to go when nothing near this agent has a line to it.
+        for (var r = 0; r < s_threatRadii.Length; r++)
+        {
+            for (var k = 0; k < 16; k++)
+            {
+                var angle = (start + k) * MathF.PI / 8f;
+                AddCandidate(_lastKnown + (new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * s_threatRadii[r]));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Hidden crouched at the spot and a stride either side of it: an agent stops a little short of its
+    /// point, and a spot at the very edge of a crate would leave it in the open.
+    /// </summary>
+    private static bool HiddenCrouched(Vector3 feet, Vector3 threat)
+    {
+        var eye = feet + new Vector3(0f, CrouchEyeHeight, 0f);
+        if (Clear(eye, threat))
+        {
+            return false;
+        }
+
+        var look = threat - feet;
+        look.Y = 0f;
+        if (look.LengthSquared() < 1e-4f)
+        {
+            return true;
+        }
+
+        var side = Vector3.Normalize(new Vector3(look.Z, 0f, -look.X)) * CoverMargin;
+        return !Clear(eye + side, threat) && !Clear(eye - side, threat);
+    }
+
+    private void AddCandidate(Vector3 point)
+    {
+        if (NavMesh.SamplePosition(point, out var hit, 0.8f))
+        {
+            _candidates.Add(hit.Position);
+        }
+    }
+
+    /// <summary>A penalty for a spot a mate already holds, a small reward for one within support of a mate.</summary>
+    private float Spacing(Vector3 p)
+    {
+        var live = Live;
+        var nearest = float.MaxValue;
+        var score = 0f;
+        for (var i = 0; i < live.Count; i++)
+        {
+            var other = live[i];
+            if (other == this || other._state == AIState.Dead)
+            {
+                continue;
+            }
+
+            var at = other._hasCover ? other._cover : other.Transform.Position;
+            var d = Vector3.Distance(p, at);
+            if (d < CoverCrowding)
+            {
+                score += 8f;
+            }
+
+            nearest = Math.Min(nearest, d);
+        }
+
+        return nearest is >= 3f and <= 12f ? score - 2f : score;
+    }
+}
