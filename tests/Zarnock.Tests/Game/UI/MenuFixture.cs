@@ -10,9 +10,9 @@ namespace Zarnock.Tests.Game.UI;
 internal static class MenuFixture
 {
     /// <summary>Opens the menu in a window of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
-    public static TestHost Start(out UiDriver ui, int width = 1920, int height = 1080)
+    public static TestHost Start(out UiDriver ui, Action<HostOptions>? configure = null, int width = 1920, int height = 1080)
     {
-        var host = new TestHost(backend: new HeadlessBackend(width, height));
+        var host = new TestHost(configure: configure, backend: new HeadlessBackend(width, height));
         FlowScenes.Register(host);
         host.LoadFirstScene(FlowScenes.StartScene);
         host.Step(3);

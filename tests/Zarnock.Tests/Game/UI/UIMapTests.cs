@@ -77,7 +77,7 @@ public sealed class UIMapTests
     public void TheLevelGridSitsInTheMiddleOfItsPanelAtEveryWindowShape(int width, int height)
     {
         // Bug: the grid hung from the left edge, leaving the spare room all on the right (at 1280x800, six columns).
-        using var host = Start(out var ui, width, height);
+        using var host = Start(out var ui, width: width, height: height);
         var map = OpenMap(host, ui);
         var area = map.Levels[0].GetComponent<RectTransform>()!.ParentRect!.GetScreenRect();
         var first = map.Levels[0].GetComponent<RectTransform>()!.GetScreenRect();
