@@ -15,8 +15,6 @@ public static class AdsAnalytics
     private static readonly string[] s_videoCodes = ["req", "cache", "fail", "start", "cview", "nview", "click", "close", Unknown, "tryshow"];
     private static readonly string[] s_bannerCodes = ["req", "cview", "fail", "click", "cache"];
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Code, string Provider, string Type, string Placement), (string Name, Dictionary<string, object> Parameters)> s_built = new();
-
     private static readonly Dictionary<string, string> s_providerCodes = new(StringComparer.Ordinal)
     {
         ["inmobi"] = "im",
@@ -90,25 +88,16 @@ public static class AdsAnalytics
 
     private static void Send(string code, string provider, string type, string placement)
     {
-        // A screen sends the same few events again and again (a banner view each time a popup opens):
-        // each distinct one is built once and kept, so sending it again allocates nothing. The kept
-        // parameters are never changed after they are built, so a listener may hold on to them.
-        var sent = s_built.GetOrAdd((code, ProviderCode(provider), type, placement ?? ""), static key => Build(key));
-        AdsAnalyticsSink.Send(sent.Name, sent.Parameters);
-    }
-
-    private static (string Name, Dictionary<string, object> Parameters) Build((string Code, string Provider, string Type, string Placement) key)
-    {
         var parameters = new Dictionary<string, object>(3, StringComparer.Ordinal)
         {
-            ["provider"] = key.Provider,
-            ["type"] = key.Type,
+            ["provider"] = ProviderCode(provider),
+            ["type"] = type,
         };
-        if (key.Placement.Length > 0)
+        if (!string.IsNullOrEmpty(placement))
         {
-            parameters["placement"] = key.Placement;
+            parameters["placement"] = placement;
         }
 
-        return ("ads_" + key.Code, parameters);
+        AdsAnalyticsSink.Send("ads_" + code, parameters);
     }
 }

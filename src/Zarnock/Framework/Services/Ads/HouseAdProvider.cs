@@ -83,11 +83,9 @@ public sealed class HouseAdProvider : IProvider, IVideo, IInterstitial, IBanner
 
     public void Show(BannerPosition position)
     {
-        // Every popup asks for the banner as it opens: a view is counted when the strip appears, not
-        // each time a screen asks for it again while it is up.
-        if (HasTitles && Screen.Banner.Show())
+        if (HasTitles)
         {
-            AdsAnalytics.LogAdEvent(AdsAnalytics.BannerEvent.View, Id, "");
+            Screen.Banner.Show();
         }
     }
 

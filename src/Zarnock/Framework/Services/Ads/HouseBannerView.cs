@@ -16,6 +16,7 @@ public sealed class HouseBannerView : Behaviour
     private Text _name = null!;
     private Text _tagline = null!;
     private HouseAdTitle? _title;
+    private HouseAdTitle? _counted;
     private float _shownAt;
     private float _changedAt;
     private int _index;
@@ -39,19 +40,17 @@ public sealed class HouseBannerView : Behaviour
         return view;
     }
 
-    /// <summary>Shows the strip, or keeps it up for longer; true only when it was hidden and now appears.</summary>
-    public bool Show()
+    public void Show()
     {
         _shownAt = Engine.Time.RealtimeSinceStartup;
         if (IsShowing)
         {
-            return false;
+            return;
         }
 
         _index = 0;
         GameObject.SetActive(true);
         Present();
-        return IsShowing;
     }
 
     public void Hide() => GameObject.SetActive(false);
@@ -86,6 +85,14 @@ public sealed class HouseBannerView : Behaviour
         _icon.Texture = _title.Icon;
         _name.Value = _title.Name;
         _tagline.Value = _title.Tagline;
+
+        // A view is counted when the strip shows a title other than the one it last counted: each
+        // popup that opens asks for the banner again, and bringing the same title back is no new view.
+        if (_title != _counted)
+        {
+            _counted = _title;
+            AdsAnalytics.LogAdEvent(AdsAnalytics.BannerEvent.View, HouseAdProvider.ProviderId, "");
+        }
     }
 
     private void OpenStore()

@@ -60,9 +60,9 @@ public class LevelInterstitialTests
     }
 
     [Fact]
-    public void EachTimeThePauseScreenBringsUpTheBannerOneViewIsSentWithItsProviderAndType()
+    public void ABannerViewIsSentForEachTitleShownNotEachTimeAScreenBringsTheBannerBack()
     {
-        // The events are kept once built, so that a popup opening sends them without allocating.
+        // Bug: every pause (every popup in the menu) sent a banner view, an analytics event built each time a screen opened.
         GameManager? session = null;
         using var host = CombatFixture.Start(() => session = LevelScene.Build(RegionLayoutLoader.Load("Outpost"), null));
         host.Step(5);
@@ -75,15 +75,24 @@ public class LevelInterstitialTests
             }
         };
 
+        // The first title may have been counted already, in the menu before the level.
+        var counted = -1;
         for (var i = 0; i < 3; i++)
         {
             PlayerInput.Press(host, KeyCode.Escape);
             Assert.Equal(GameState.PAUSED, session!.GameState);
+            Assert.True(HouseAdScreen.Current!.Banner.IsShowing);
             PlayerInput.Press(host, KeyCode.Escape);
             Assert.Equal(GameState.PLAYING, session.GameState);
+            counted = counted < 0 ? views.Count : counted;
         }
 
-        Assert.Equal(3, views.Count);
+        Assert.InRange(counted, 0, 1);
+        Assert.Equal(counted, views.Count);
+        PlayerInput.Press(host, KeyCode.Escape);
+        host.RunFor(HouseBannerView.RotationSeconds + 0.5f);
+
+        Assert.Equal(counted + 1, views.Count);
         Assert.All(views, view => Assert.Equal(new Dictionary<string, object> { ["provider"] = "any", ["type"] = AdsAnalytics.BannerType }, view));
     }
 }
