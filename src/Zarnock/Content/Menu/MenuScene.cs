@@ -57,6 +57,16 @@ public static class MenuScene
         var map = MapScreen.Build(screens.Transform);
         var shop = ShopScreen.Build(screens.Transform, popupCanvas.Transform);
 
+        // The shop's popups (coin packs, not enough coins, thanks, powerups) are known to the manager
+        // too, so that the back key closes them before it leaves the screen under them.
+        foreach (var popup in popupCanvas.GetComponentsInChildren<UIPopupWindow>(includeInactive: true))
+        {
+            if (!popups.Popups.Contains(popup))
+            {
+                popups.Add(popup);
+            }
+        }
+
         TopBar(canvas.Transform, texts, options, out var tabHome, out var tabMap, out var tabShop);
         var play = MenuWidgets.Button(canvas.Transform, "Play", texts.Get("menuPlay"), new Vector2(1f, 0f), new Vector2(-MenuTheme.Padding, MenuTheme.Padding + 40f), new Vector2(400f, 120f), null, primary: true);
         PromptLine(canvas.Transform);

@@ -47,6 +47,26 @@ public sealed class UIControlTests
     }
 
     [Fact]
+    public void TheBackKeyClosesTheShopsCoinPacksBeforeItLeavesTheShop()
+    {
+        // Bug: the shop's popups were unknown to the popup manager, so Escape went Home and left the coin packs open over it.
+        using var host = Start(out var ui);
+        ui.Click(Find<Engine.UI.Toggle>("Tab Shop"));
+        host.RunFor(0.2f);
+        ui.Click(Button("Get Coins"));
+        host.RunFor(0.5f);
+        Assert.True(Engine.Object.FindObjectOfType<UIGoldPopup>()!.IsShowing);
+
+        ui.Press(KeyCode.Escape);
+        host.RunFor(0.5f);
+        Assert.False(Engine.Object.FindObjectOfType<UIGoldPopup>(includeInactive: true)!.IsShowing);
+        Assert.Equal(UIMenuScreen.Shop, UIControl.Current!.CurrentScreen);
+
+        ui.Press(KeyCode.Escape);
+        Assert.Equal(UIMenuScreen.Home, UIControl.Current.CurrentScreen);
+    }
+
+    [Fact]
     public void TheBackKeyStepsOutOfPopupsThenGoesHomeThenAsksToQuit()
     {
         using var host = Start(out var ui);

@@ -14,7 +14,8 @@ public sealed class HouseAdScreen : Behaviour
     // Above the game's screens and popups.
     public const int SortOrder = 1000;
 
-    public static readonly Color Shade = new(0.02f, 0.03f, 0.05f, 0.92f);
+    // Opaque: the labels of the screen below would show through and mix with the ad's own text.
+    public static readonly Color Shade = new(0.02f, 0.03f, 0.05f, 1f);
     public static readonly Color Card = new(0.16f, 0.19f, 0.24f);
     public static readonly Color Accent = new(0.95f, 0.62f, 0.16f);
     public static readonly Color Muted = new(0.72f, 0.76f, 0.82f);
@@ -48,9 +49,10 @@ public sealed class HouseAdScreen : Behaviour
         canvas.SortOrder = SortOrder;
         canvas.RectTransform.Stretch();
         var screen = root.AddComponent<HouseAdScreen>();
+        // The banner first, so that a full-screen ad covers it (the video's progress bar lies where the banner does).
+        screen.Banner = HouseBannerView.Build(root.Transform);
         screen.Interstitial = HouseInterstitialView.Build(root.Transform);
         screen.Video = HouseVideoView.Build(root.Transform);
-        screen.Banner = HouseBannerView.Build(root.Transform);
         HostStatic<Holder>.Get()._screen = screen;
         return screen;
     }
