@@ -39,6 +39,13 @@ public sealed class UIControl : Behaviour
         set => HostStatic<Statics>.Get()._screen = value;
     }
 
+    /// <summary>Whether the menu opens with the options popup up (the language was changed in it); used once.</summary>
+    public static bool OptionsOnOpen
+    {
+        get => HostStatic<Statics>.Get()._optionsOnOpen;
+        set => HostStatic<Statics>.Get()._optionsOnOpen = value;
+    }
+
     /// <summary>
     /// A region's scene the menu plays as soon as it opens, as if Play were pressed with that region
     /// chosen (a region named on the command line), or null. It is used once.
@@ -209,6 +216,12 @@ public sealed class UIControl : Behaviour
     {
         SoundManager.PlayMusic();
         Show(StartupScreen);
+        if (OptionsOnOpen)
+        {
+            OptionsOnOpen = false;
+            _popupManager?.ShowPopup<UIOptions>();
+        }
+
         yield return null;
         StartupScreen = UIMenuScreen.Home;
         if (PlayNamedRegion())
@@ -252,5 +265,6 @@ public sealed class UIControl : Behaviour
         public UIMenuScreen _screen = UIMenuScreen.Home;
         public UIControl? _instance;
         public string? _playOnOpen;
+        public bool _optionsOnOpen;
     }
 }
