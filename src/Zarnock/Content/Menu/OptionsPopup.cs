@@ -57,10 +57,12 @@ public static class OptionsPopup
         var windowMode = MenuWidgets.Choice(display, "Window Mode", texts.Get("optWindowMode"), Row(0), width);
         var resolution = MenuWidgets.Choice(display, "Resolution", texts.Get("optResolution"), Row(1), width);
         var vSync = MenuWidgets.Switch(display, "VSync", texts.Get("optVSync"), Row(2), width);
-        var shadows = MenuWidgets.Choice(display, "Shadows", texts.Get("optShadows"), Row(3), width);
-        var fov = MenuWidgets.Slider(display, "Field Of View", texts.Get("optFieldOfView"), Row(4), width, DesktopSettings.MinFieldOfView, DesktopSettings.MaxFieldOfView, out var fovValue);
+        var quality = MenuWidgets.Choice(display, "Quality", texts.Get("optQuality"), Row(3), width);
+        var shadows = MenuWidgets.Choice(display, "Shadows", texts.Get("optShadows"), Row(4), width);
+        var fov = MenuWidgets.Slider(display, "Field Of View", texts.Get("optFieldOfView"), Row(5), width, DesktopSettings.MinFieldOfView, DesktopSettings.MaxFieldOfView, out var fovValue);
         fov.WholeNumbers = true;
-        desktop.AuthorDisplay(windowMode, resolution, vSync, shadows, fov, fovValue);
+        var note = MenuWidgets.Label(display, "Restart Note", "", MenuTheme.SmallText, MenuWidgets.Top, Row(6) - new Vector2(0f, MenuTheme.RowHeight * 0.25f), new Vector2(width, MenuTheme.RowHeight * 0.5f), color: MenuTheme.TextDim);
+        desktop.AuthorDisplay(windowMode, resolution, vSync, quality, note, shadows, fov, fovValue);
 
         // Sound.
         var sound = pages[2].Transform;
