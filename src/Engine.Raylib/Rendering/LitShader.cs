@@ -59,6 +59,7 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform float fogEnd;
+        uniform float fogFadeStart;
 
         uniform float specular;
         uniform float emission;
@@ -131,11 +132,11 @@ internal sealed class LitShader : IDisposable
             float highlight = diffuse > 0.0 ? specular * pow(max(dot(n, h), 0.0), shininess) * diffuse / facing : 0.0;
 
             vec3 lit = albedo.rgb * (ambient + sunColor * diffuse) + sunColor * highlight + albedo.rgb * emission;
-            // Under a draw distance (fogEnd above 0) its last fifth fades into the fog, so the cut has no edge.
+            // Under a draw distance (fogEnd above 0) its last stretch fades into the fog, so the cut has no edge.
             float fog = 1.0 - exp(-fogDensity * distance);
             if (fogEnd > 0.0)
             {
-                fog = max(fog, smoothstep(fogEnd * 0.8, fogEnd, distance));
+                fog = max(fog, smoothstep(fogFadeStart, fogEnd, distance));
             }
 
             finalColor = vec4(mix(lit, fogColor, clamp(fog, 0.0, 1.0)), albedo.a);
@@ -149,6 +150,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _fogColor;
     private readonly int _fogDensity;
     private readonly int _fogEnd;
+    private readonly int _fogFadeStart;
     private readonly int _shadowRadius;
     private readonly int _specular;
     private readonly int _emission;
@@ -177,6 +179,7 @@ internal sealed class LitShader : IDisposable
         _fogColor = RL.GetShaderLocation(Shader, "fogColor");
         _fogDensity = RL.GetShaderLocation(Shader, "fogDensity");
         _fogEnd = RL.GetShaderLocation(Shader, "fogEnd");
+        _fogFadeStart = RL.GetShaderLocation(Shader, "fogFadeStart");
         _shadowRadius = RL.GetShaderLocation(Shader, "shadowRadius");
         SetShadowFilter(soft: true);
         _specular = RL.GetShaderLocation(Shader, "specular");
@@ -201,6 +204,7 @@ internal sealed class LitShader : IDisposable
         SetVector(_fogColor, lighting.FogColor);
         RL.SetShaderValue(Shader, _fogDensity, lighting.FogDensity, ShaderUniformDataType.Float);
         RL.SetShaderValue(Shader, _fogEnd, lighting.FogEnd, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, _fogFadeStart, lighting.FogEnd * DisplaySettings.DrawDistanceFadeStart, ShaderUniformDataType.Float);
     }
 
     /// <summary>Soft shadows filter nine texels of the depth map, hard ones one.</summary>

@@ -74,6 +74,12 @@ public sealed class DisplaySettings : HostSystem
         set => Change(ref _drawDistance, float.IsNaN(value) || value <= 0f ? float.PositiveInfinity : value);
     }
 
+    /// <summary>Where the fade into fog before the draw distance begins: what is nearer is drawn as without one.</summary>
+    public float ClearDistance => DrawDistance * DrawDistanceFadeStart;
+
+    /// <summary>The share of the draw distance drawn before the fade into fog.</summary>
+    public const float DrawDistanceFadeStart = 0.8f;
+
     /// <summary>Window sizes the display can show, smallest first (the backend fills them in when it starts).</summary>
     public IReadOnlyList<Resolution> Available => _available;
 
