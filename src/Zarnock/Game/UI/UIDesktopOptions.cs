@@ -193,7 +193,8 @@ public sealed class UIDesktopOptions : Behaviour
         _filling = false;
     }
 
-    // Every text of the menu is made in the language of the moment, so the menu is made again.
+    // Every text of the menu is made in the language of the moment, so the menu is made again, with
+    // the options back where the player was.
     private void ChangeLanguage(int index)
     {
         if (_filling || (uint)index >= (uint)DesktopSettings.Languages.Length)
@@ -204,6 +205,7 @@ public sealed class UIDesktopOptions : Behaviour
         DesktopSettings.Language = DesktopSettings.Languages[index];
         if (UIControl.Current is { } control)
         {
+            UIControl.OptionsOnOpen = true;
             App.GoToMenu(control.CurrentScreen);
         }
     }

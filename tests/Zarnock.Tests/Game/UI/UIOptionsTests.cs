@@ -19,6 +19,26 @@ public sealed class UIOptionsTests
     }
 
     [Fact]
+    public void ChangingTheLanguageRemakesTheMenuInItWithTheOptionsStillOpen()
+    {
+        // Bug: the menu was made again in the new language with the options closed, so the player's next click landed on the Home screen.
+        using var host = Start(out var ui);
+        ui.Click(Find<Toggle>("Tab Map"));
+        OpenPage(host, ui, 0);
+        var before = UIControl.Current;
+        ui.Click(Find<UIChoice>("Language").NextButton!);
+        Assert.True(host.RunUntil(() => UIControl.Current is { } now && now != before && now.CurrentScreen == UIMenuScreen.Map, 600));
+        host.RunFor(0.5f);
+        Assert.True(Active("Options Popup"));
+
+        Assert.Equal("French", DesktopSettings.Language);
+        ui.Press(KeyCode.Escape);
+        host.RunFor(0.5f);
+        Assert.False(Active("Options Popup"));
+        Assert.Equal(UIMenuScreen.Map, UIControl.Current!.CurrentScreen);
+    }
+
+    [Fact]
     public void TheFourSettingsAreWrittenBackWhenThePopupCloses()
     {
         using var host = Start(out var ui);
