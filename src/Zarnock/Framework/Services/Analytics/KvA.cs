@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Engine;
 using KvFramework.Build;
@@ -19,7 +20,8 @@ public sealed class KvA : AutoCreateManager<KvA>
     /// <summary>How long the facade waits, when it goes, for its loggers to write what they were given.</summary>
     public static readonly TimeSpan QuitBudget = TimeSpan.FromSeconds(2);
 
-    private static readonly Dictionary<string, Func<IAnalysticsLogger>> s_kinds = new(StringComparer.Ordinal)
+    // Concurrent: kinds may be registered while the facades of hosts on other threads read them.
+    private static readonly ConcurrentDictionary<string, Func<IAnalysticsLogger>> s_kinds = new(StringComparer.Ordinal)
     {
         [nameof(FileAnalyticsLogger)] = static () => new FileAnalyticsLogger(),
         [nameof(HttpCollectorLogger)] = static () => new HttpCollectorLogger(),
