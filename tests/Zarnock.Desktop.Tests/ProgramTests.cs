@@ -56,27 +56,27 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
-    public void TheCampaignBotPlaysThroughTheMenusBuysABetterWeaponAndASecondRunGoesOnFromTheSave()
+    public void TheCampaignBotPlaysThroughTheMenusTakesTheDoubledRewardBuysABetterWeaponAndASecondRunGoesOnFromTheSave()
     {
         var code = Run(GameContent.Register, "--headless", "--autoplay", "--campaign", "2", "--seed", "1", "--data-dir", _dataDir);
 
         Assert.True(code == 0, _error.ToString());
         var first = Lines();
 
-        // The first win with the pistol pays for the SMG, which the second level is played with.
-        var level1 = Regex.Match(first[0], @"^level: Outpost 1 GAMECOMPLETED kills=(\d+)/\1 reward=(\d+) coins=(\d+) weapon=wP1sT0lA$");
+        // The first win with the pistol, its reward doubled by a watched video, pays for the SMG, which the second level is played with.
+        var level1 = Regex.Match(first[0], @"^level: Outpost 1 GAMECOMPLETED kills=(\d+)/\1 reward=(\d+) coins=(\d+) weapon=wP1sT0lA double: yes$");
         Assert.True(level1.Success, first[0]);
         var coins = int.Parse(level1.Groups[3].Value, CultureInfo.InvariantCulture);
-        Assert.Equal(500 + int.Parse(level1.Groups[2].Value, CultureInfo.InvariantCulture), coins);
+        Assert.Equal(500 + (2 * int.Parse(level1.Groups[2].Value, CultureInfo.InvariantCulture)), coins);
         Assert.Equal($"bought: wS3mG4kR price=1500 coins={coins - 1500}", first[1]);
-        Assert.Matches(@"^level: Outpost 2 \w+ kills=\d+/\d+ reward=\d+ coins=\d+ weapon=wS3mG4kR$", first[2]);
+        Assert.Matches(@"^level: Outpost 2 \w+ kills=\d+/\d+ reward=\d+ coins=\d+ weapon=wS3mG4kR double: (yes|no)$", first[2]);
         Assert.Matches(@"^campaign: [12]/2 won coins=\d+$", first[3]);
 
         _output.GetStringBuilder().Clear();
         code = Run(GameContent.Register, "--headless", "--autoplay", "--campaign", "1", "--seed", "1", "--data-dir", _dataDir);
 
         Assert.True(code == 0, _error.ToString());
-        Assert.Matches(@"^level: Outpost [23] \w+ kills=\d+/\d+ reward=\d+ coins=\d+ weapon=wS3mG4kR$", Lines()[0]);
+        Assert.Matches(@"^level: Outpost [23] \w+ kills=\d+/\d+ reward=\d+ coins=\d+ weapon=wS3mG4kR double: (yes|no)$", Lines()[0]);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Engine.Localization;
 using Engine.Rendering;
 using Engine.Tween;
 using Engine.UI;
+using KvFramework.Services.Ads;
 using KvFramework.UI;
 using Zarnock.Combat;
 using Zarnock.Content.Promotion;
@@ -167,6 +168,7 @@ public sealed class CombatHud
         end._btnReplay = Button(screen.Transform, "Replay", text.Get("endReplay"), new Vector2(-500f, -260f), end.OnReplay).GameObject;
         end._btnHome = Button(screen.Transform, "Home", text.Get("endMap"), new Vector2(500f, -260f), end.OnHome).GameObject;
         end._crossPromotion = CrosspromotionIconTemplate.Build(screen.Transform, new Vector2(1f, 0f), new Vector2(-60f, 60f), 220f).GameObject;
+        end._nativeZone = UINativeZone.Build(screen.Transform, "Native Ad", new Vector2(0.5f), new Vector2(0f, -260f), new Vector2(520f, 230f));
 
         // Fades in in real time, whatever the game's clock does meanwhile.
         var group = screen.AddComponent<CanvasGroup>();

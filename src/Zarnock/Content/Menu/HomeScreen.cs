@@ -15,6 +15,7 @@ namespace Zarnock.Content.Menu;
 public static class HomeScreen
 {
     public const string NativeZoneName = "Home Native Zone";
+    public const string NativeBannerName = "Home Native Banner";
 
     public static GameObject Build(Transform screens, UIOptions options, UIQuitGame quit)
     {
@@ -38,6 +39,7 @@ public static class HomeScreen
         nativeZone.Hide();
         CrosspromotionIconTemplate.Build(root.Transform, new Vector2(1f, 1f), new Vector2(-MenuTheme.Padding * 2f, -MenuTheme.Padding), 200f);
         root.AddComponent<UIHome>().Author(nativeZone, [options, quit]);
+        root.AddComponent<UINativeBanner>()._nativeZone = UINativeZone.BuildStrip(root.Transform, NativeBannerName, Vector2.Zero, new Vector2(MenuTheme.Padding * 2f, 95f), new Vector2(900f, 100f));
         return root;
     }
 }

@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.UI;
 using KvFramework;
 using KvFramework.Audio;
+using KvFramework.Services.Rater;
 using KvFramework.UI;
 using Zarnock.Content.Levels;
 using Zarnock.Content.Scenes;
@@ -50,6 +51,7 @@ public static class MenuScene
         var options = OptionsPopup.Build(popupCanvas.Transform, inLevel: false);
         popups.Add(options);
         popups.Add(quit);
+        popups.Add(UIRatePopup.Build(popupCanvas.Transform));
 
         var home = HomeScreen.Build(screens.Transform, options, quit);
         var map = MapScreen.Build(screens.Transform);

@@ -6,6 +6,8 @@ using Engine.UI;
 using KvFramework;
 using KvFramework.Audio;
 using KvFramework.Data;
+using KvFramework.Services.Rater;
+using KvFramework.Time;
 using KvFramework.UI;
 using Zarnock.Content.Scenes;
 
@@ -209,14 +211,25 @@ public sealed class UIControl : Behaviour
         Show(StartupScreen);
         yield return null;
         StartupScreen = UIMenuScreen.Home;
-        PlayNamedRegion();
+        if (PlayNamedRegion())
+        {
+            yield break;
+        }
+
+        // A player who has had the game for a day may be asked for a rating.
+        yield return new WaitForSeconds(1f);
+        if (App.User is { } user && (AppDateTime.UtcNow - user.CreationDateTime).TotalDays >= 1.0 && AppRater.CanAskForRating)
+        {
+            _popupManager?.ShowPopup<UIRatePopup>();
+        }
     }
 
-    private void PlayNamedRegion()
+    /// <summary>Plays the region named on the command line, if any; true when a level is on its way.</summary>
+    private bool PlayNamedRegion()
     {
         if (PlayOnOpen is not { } scene || App.User is not { } user)
         {
-            return;
+            return false;
         }
 
         PlayOnOpen = null;
@@ -226,11 +239,12 @@ public sealed class UIControl : Behaviour
             {
                 user.Regions.Selected = region;
                 OnPlayGame();
-                return;
+                return true;
             }
         }
 
         Log.Error("UIControl: no region plays in the scene \"" + scene + "\".");
+        return false;
     }
 
     private sealed class Statics

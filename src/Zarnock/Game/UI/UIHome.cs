@@ -78,7 +78,15 @@ public sealed class UIHome : Behaviour
         }
     }
 
-    protected override void Start() => _nativeZone?.Hide();
+    // Once before the first frame an empty zone is hidden; one that the first activation filled keeps
+    // its ad, which would otherwise hold its slot unseen until a popup came and went.
+    protected override void Start()
+    {
+        if (_nativeZone != null && _nativeZone.Content == null)
+        {
+            _nativeZone.Hide();
+        }
+    }
 
     protected override void OnDisable()
     {

@@ -9,9 +9,9 @@ namespace Zarnock.Tests.Game.UI;
 /// <summary>The real menu, loading and (placeholder) level scenes over the shipped content, and a player's hands on them.</summary>
 internal static class MenuFixture
 {
-    public static TestHost Start(out UiDriver ui)
+    public static TestHost Start(out UiDriver ui, Action<HostOptions>? configure = null)
     {
-        var host = new TestHost();
+        var host = new TestHost(configure: configure);
         FlowScenes.Register(host);
         host.LoadFirstScene(FlowScenes.StartScene);
         host.Step(3);

@@ -11,7 +11,8 @@ namespace Zarnock.Combat;
 
 /// <summary>
 /// Plays a number of levels the way a player gets to them: Play in the menu, the tap on the loading
-/// screen, the level (played by <see cref="AutoplayInputController"/>), the end screen's Next or Replay.
+/// screen, the level (played by <see cref="AutoplayInputController"/>), the end screen's doubled reward
+/// when a rewarded video is offered (watched to its end), then Next or Replay.
 /// When an end screen finds a better weapon affordable it goes home instead, buys the dearest one it
 /// can afford in the shop and plays on with it. Every press is a click at the widget's place on the
 /// screen through <see cref="BotPointer"/>, so a button that a player could not press stops the bot too.
@@ -27,6 +28,7 @@ public sealed class CampaignBot : Behaviour
     private GameManager? _session;
     private string _region = "";
     private bool _reported;
+    private bool _doubleAsked;
     private WeaponData? _toBuy;
     private bool _buyPressed;
     private float _nextAction;
@@ -84,6 +86,7 @@ public sealed class CampaignBot : Behaviour
         {
             _session = session;
             _reported = false;
+            _doubleAsked = false;
             _region = App.User?.Regions.Selected?.SceneName ?? "";
         }
 
@@ -93,9 +96,17 @@ public sealed class CampaignBot : Behaviour
             return;
         }
 
-        // The reward has been counted and added to the balance on the screen.
-        if (screen._rewardText?.CurrentValue != screen.Reward || screen._currencyText?.CurrentValue != user.SoftCurrency)
+        // The reward has been counted (doubled once a video was watched to its end) and added to the balance on the screen.
+        var doubled = _doubleAsked && screen._rewardText?.GoalValue == 2L * screen.Reward;
+        if (screen._rewardText?.CurrentValue != (doubled ? 2L : 1L) * screen.Reward || screen._currencyText?.CurrentValue != user.SoftCurrency)
         {
+            return;
+        }
+
+        if (!_reported && !_doubleAsked && screen._doubleRewardObject?.GetComponent<Button>() is { } offer && IsPressable(offer))
+        {
+            _doubleAsked = true;
+            Click(offer);
             return;
         }
 
@@ -106,7 +117,7 @@ public sealed class CampaignBot : Behaviour
             _played++;
             _won += won ? 1 : 0;
             Autoplay.Output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"level: {_region} {session.CurrentLevel} {session.GameSubState} kills={session.DeathEnemiesCount}/{session.TotalEnemiesCount} reward={session.Reward} coins={user.SoftCurrency} weapon={session.SelectedWeapon?.UniqueId}"));
+                $"level: {_region} {session.CurrentLevel} {session.GameSubState} kills={session.DeathEnemiesCount}/{session.TotalEnemiesCount} reward={session.Reward} coins={user.SoftCurrency} weapon={session.SelectedWeapon?.UniqueId} double: {(doubled ? "yes" : "no")}"));
             if (_played >= _levels)
             {
                 Finish(user);

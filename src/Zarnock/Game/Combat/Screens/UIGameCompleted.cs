@@ -26,12 +26,16 @@ public sealed class UIGameCompleted : Behaviour
     public GameObject? _btnReplay;
     public GameObject? _btnNext;
     public GameObject? _crossPromotion;
+
+    /// <summary>Where a native ad goes once the screen has opened; the cross-promotion tile when none is ready.</summary>
+    public UINativeZone? _nativeZone;
     public TweenAnimation? _tween;
 
     /// <summary>The kills of the level, under the title.</summary>
     public Text? _details;
 
     private int _reward;
+    private bool _isShowingNative;
     private Action? _onRewardAnimated;
     private Action? _onStepCompleted;
     private Action<bool>? _onVideoCompleted;
@@ -137,6 +141,15 @@ public sealed class UIGameCompleted : Behaviour
         var ready = App.NativeAd.IsReady;
         Log.Info("UIStepCompleted :" + ready.ToString(CultureInfo.InvariantCulture));
         _crossPromotion?.SetActive(!ready);
+        if (!ready)
+        {
+            _nativeZone?.Hide();
+        }
+        else if (_nativeZone != null)
+        {
+            _nativeZone.Show();
+            _isShowingNative = App.NativeAd.Show(_nativeZone);
+        }
     }
 
     protected override void OnDisable()
@@ -144,7 +157,13 @@ public sealed class UIGameCompleted : Behaviour
         if (App.IsVaild)
         {
             App.Ads.HideBanner();
+            if (_isShowingNative && _nativeZone != null)
+            {
+                App.NativeAd.DestroyNative(_nativeZone);
+            }
         }
+
+        _isShowingNative = false;
     }
 
     public void OnNext() => GameManager.Instance?.OnNext();

@@ -46,9 +46,10 @@ public sealed class CampaignBotTests
         Assert.Equal(CombatFixture.LevelScene, SceneManager.ActiveScene.Name);
         Assert.Equal("", output.ToString());
 
-        Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == nextScene, 600), "the bot left through the wrong exit");
+        // The doubled reward is offered after every ending: the bot watches the video to its end first.
+        Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == nextScene, 2400), "the bot left through the wrong exit");
         var weapon = App.User.SelectedWeapon ?? App.User.DefaultWeapon;
-        Assert.Equal($"level: Outpost 1 {ending} kills=1/{session.TotalEnemiesCount} reward=200 coins={balance + 200} weapon={weapon!.UniqueId}", output.ToString().Trim());
+        Assert.Equal($"level: Outpost 1 {ending} kills=1/{session.TotalEnemiesCount} reward=200 coins={balance + 400} weapon={weapon!.UniqueId} double: yes", output.ToString().Trim());
         Assert.False(Autoplay.CampaignFinished);
     }
 }

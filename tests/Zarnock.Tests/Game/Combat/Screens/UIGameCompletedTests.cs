@@ -105,4 +105,22 @@ public sealed class UIGameCompletedTests
         Assert.Equal(balance + 200, App.User.SoftCurrency);
         Assert.Equal(400, screen._rewardText!.CurrentValue);
     }
+
+    [Fact]
+    public void OnceOpenTheEndScreenShowsAHouseNativeAdAndGivesItBackWhenItCloses()
+    {
+        var (host, session, screen) = Level();
+        using var _ = host;
+        session.WinGame();
+        Assert.True(host.RunUntil(() => screen.GameObject.ActiveSelf, 300));
+        host.RunFor(0.5f);
+
+        var zone = screen._nativeZone!;
+        Assert.True(zone.GameObject.ActiveInHierarchy);
+        Assert.NotNull(zone.Content);
+        Assert.Equal(zone.Content!.Name, zone.AdvertiserName!.Value);
+
+        screen.GameObject.SetActive(false);
+        Assert.Null(zone.Content);
+    }
 }
