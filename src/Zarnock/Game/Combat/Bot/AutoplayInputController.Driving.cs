@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Navigation;
+using Engine.Physics;
 
 namespace Zarnock.Combat;
 
@@ -12,6 +13,20 @@ public sealed partial class AutoplayInputController
     private const float LongestDrive = 35f;
     private const float CarRest = 12f;
     private const float StuckSpeed = 1.2f;
+    private const int MaxStalls = 6;
+    private const float GetInPatience = 3f;
+    private const float NoseReach = 2.6f;
+    private const float OutOfReachHeight = 2f;
+    private const float LookAhead = 8f;
+    private const float ProbeRadius = 0.8f;
+
+    // What a car cannot drive through: the region's blocks and walls, which sit on the ground layer.
+    private const int Obstacles = 1 << GameLayers.Ground;
+
+    private static readonly Vector3 s_bumper = new(0f, 0.2f, 0f);
+
+    // Swerves tried in turn, toward the side of the last swerve first (negative: the other side).
+    private static readonly float[] s_swerves = [0f, 20f, -20f, 40f, -40f, 65f, -65f, 90f, -90f, 120f, -120f];
 
     private readonly List<Vehicle> _cars = new();
     private readonly NavMeshPath _carPath = new();
@@ -22,8 +37,10 @@ public sealed partial class AutoplayInputController
     private float _noCarsUntil;
     private float _drivingSince;
     private float _slowSince = -1f;
+    private float _besideCarSince = -1f;
     private float _reverseUntil;
     private int _stalls;
+    private float _avoidSide = 1f;
     private bool _wasDriving;
 
     private void SetupDriving()
@@ -51,6 +68,7 @@ public sealed partial class AutoplayInputController
 
             _drivingSince = Time.ScaledTime;
             _slowSince = -1f;
+            _besideCarSince = -1f;
             _stalls = 0;
             if (!_wasDriving)
             {
@@ -116,11 +134,26 @@ public sealed partial class AutoplayInputController
         var centre = car.Transform.Position;
         if (Flat(centre - position).Length() < CarReach + 0.5f)
         {
-            // Close enough: look at the car so that it is under the crosshair, then use it.
+            // Close enough: look at the car so that it is under the crosshair, then use it. A car that
+            // something hides from the crosshair is given up on for a while instead of waited at for ever.
+            if (_besideCarSince < 0f)
+            {
+                _besideCarSince = Time.ScaledTime;
+            }
+            else if (Time.ScaledTime - _besideCarSince > GetInPatience)
+            {
+                _noCarsUntil = Time.ScaledTime + CarRest;
+                _besideCarSince = -1f;
+                _chosenCar = null;
+                return;
+            }
+
             Look(centre);
             IsUsePressed = _vehicles!.CarDetected;
             return;
         }
+
+        _besideCarSince = -1f;
 
         while (_carCorner < _carPath.Corners.Count && Flat(_carPath.Corners[_carCorner] - position).Length() < CornerReached)
         {
@@ -144,7 +177,7 @@ public sealed partial class AutoplayInputController
 
     private void SteerToward(Vehicle? car, bool hasEnemy, Vector3 enemy)
     {
-        if (car == null || Time.ScaledTime - _drivingSince > LongestDrive || _stalls >= 3 || !Usable(car))
+        if (car == null || Time.ScaledTime - _drivingSince > LongestDrive || _stalls >= MaxStalls || !Usable(car))
         {
             IsUsePressed = true;
             return;
@@ -159,9 +192,18 @@ public sealed partial class AutoplayInputController
             return;
         }
 
+        // An enemy up on a roof or a platform cannot be reached by car: the bot gets out to fight.
+        var position = car.Transform.Position;
+        var to = Flat(enemy - position);
+        if (to.Length() < CloseFight && MathF.Abs(enemy.Y - position.Y) > OutOfReachHeight)
+        {
+            IsUsePressed = true;
+            return;
+        }
+
         IsBrakePressed = false;
-        var to = Flat(Waypoint(car.Transform.Position, enemy) - car.Transform.Position);
-        var angle = Mathf.DeltaAngle(car.Transform.EulerAngles.Y, MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg);
+        var heading = OpenHeading(position, MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg, MathF.Min(to.Length(), LookAhead + car.Speed));
+        var angle = Mathf.DeltaAngle(car.Transform.EulerAngles.Y, heading);
         var steer = Math.Clamp(angle / 25f, -1f, 1f);
         if (Time.ScaledTime < _reverseUntil)
         {
@@ -173,8 +215,9 @@ public sealed partial class AutoplayInputController
         VerticalCarMovementVar = MathF.Abs(angle) > 70f ? 0.6f : 1f;
         HorizontalCarMovementVar = steer;
 
-        // Pinned against something: back off and try again; after three tries the bot walks.
-        if (car.Speed > StuckSpeed)
+        // Nose against a block, or facing away at a crawl: back off turning the other way (a three-point turn); when that keeps failing the bot walks.
+        var nose = Blocked(position, car.Transform.Forward, NoseReach);
+        if (car.Speed > StuckSpeed && !nose)
         {
             _slowSince = -1f;
         }
@@ -182,34 +225,45 @@ public sealed partial class AutoplayInputController
         {
             _slowSince = Time.ScaledTime;
         }
-        else if (Time.ScaledTime - _slowSince > 1.5f)
+        else if (nose || MathF.Abs(angle) > 100f || Time.ScaledTime - _slowSince > 1.5f)
         {
             _stalls++;
             _slowSince = -1f;
-            _reverseUntil = Time.ScaledTime + 1.5f;
+            _reverseUntil = Time.ScaledTime + 1.2f;
+            _avoidSide = -_avoidSide;
         }
     }
 
-    // Where to steer: along the walkable path to the enemy, a few car lengths ahead, so that walls are driven round.
-    private Vector3 Waypoint(Vector3 car, Vector3 enemy)
+    /// <summary>
+    /// The heading nearest to <paramref name="straight"/> (degrees) along which the ground is open for
+    /// <paramref name="reach"/> metres: the car crosses open ground straight at the enemy and swerves round
+    /// blocks and walls, keeping to the side it swerved to last so that it does not dither.
+    /// </summary>
+    private float OpenHeading(Vector3 car, float straight, float reach)
     {
-        if (Time.ScaledTime >= _nextCarPlan)
+        for (var i = 0; i < s_swerves.Length; i++)
         {
-            _nextCarPlan = Time.ScaledTime + 1f;
-            if (!NavMesh.SamplePosition(car, out var from, 4f) || !NavMesh.CalculatePath(from.Position, enemy, NavMesh.AllAreas, _carPath))
+            var heading = straight + (s_swerves[i] * _avoidSide);
+            var yaw = heading * Mathf.Deg2Rad;
+            var direction = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+
+            if (!Blocked(car, direction, reach))
             {
-                _carPath.ClearCorners();
+                if (s_swerves[i] < 0f)
+                {
+                    _avoidSide = -_avoidSide;
+                }
+
+                return heading;
             }
         }
 
-        for (var i = 0; i < _carPath.Corners.Count; i++)
-        {
-            if (Flat(_carPath.Corners[i] - car).Length() > 6f)
-            {
-                return _carPath.Corners[i];
-            }
-        }
-
-        return enemy;
+        return straight;
     }
+
+    private static bool Blocked(Vector3 car, Vector3 direction, float reach)
+        => Physics.SphereCast(car + s_bumper, ProbeRadius, Vector3.Normalize(Flat(direction)), out var hit, reach, Obstacles, QueryTriggerInteraction.Ignore) && !Climbable(hit);
+
+    // A tilted slab met on its face is a ramp the car climbs; the top edge of a low block also faces up, but its block stands level.
+    private static bool Climbable(in RaycastHit hit) => hit.Normal.Y > 0.5f && hit.Transform.Up.Y < 0.995f;
 }

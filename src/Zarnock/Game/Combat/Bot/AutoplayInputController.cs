@@ -379,7 +379,9 @@ public sealed partial class AutoplayInputController : InputController
             goal = position + new Vector3(side.X, 0f, side.Y);
         }
 
-        if (NavMesh.SamplePosition(goal, out var hit, 4f) && NavMesh.CalculatePath(position, hit.Position, NavMesh.AllAreas, _path)
+        // Pressed against a wall (beside a car, under a roof) the bot can stand just off the walkable mesh: it starts from the nearest point on it.
+        var from = NavMesh.SamplePosition(position, out var start, 2f) ? start.Position : position;
+        if (NavMesh.SamplePosition(goal, out var hit, 4f) && NavMesh.CalculatePath(from, hit.Position, NavMesh.AllAreas, _path)
             && _path.Corners.Count > 0)
         {
             _goal = hit.Position;
