@@ -47,6 +47,25 @@ public sealed class UIControlTests
         Assert.Equal(UIMenuScreen.Map, UIControl.Current.CurrentScreen);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
+    [InlineData(1024, 768)]
+    public void TheShopsListAndDetailStayClearOfThePromptLine(int width, int height)
+    {
+        // Bug: at 1280x720 the prompt line was drawn over the bottom of the shop's list.
+        using var host = Start(out var ui, width: width, height: height);
+        ui.Click(Find<Engine.UI.Toggle>("Tab Shop"));
+        host.RunFor(0.2f);
+        var prompts = Find<Engine.UI.RectTransform>("Prompts").GetScreenRect();
+
+        foreach (var name in new[] { "Item List", "Detail" })
+        {
+            var panel = Find<Engine.UI.RectTransform>(name).GetScreenRect();
+            Assert.False(panel.Overlaps(prompts), $"{name} {panel} meets the prompts {prompts}");
+        }
+    }
+
     [Fact]
     public void TheShopsBuyButtonTakesTheClickThatLandsOnIt()
     {
