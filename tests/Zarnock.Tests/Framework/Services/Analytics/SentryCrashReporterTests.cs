@@ -5,6 +5,10 @@ using KvFramework.Services.Analytics;
 
 namespace Zarnock.Tests.Framework.Services.Analytics;
 
+// The crash-report SDK is one per process and sends from its own background worker: these tests run
+// alone, after the parallel ones, so a loaded machine does not starve the worker past the wait.
+[CollectionDefinition(nameof(SentryCrashReporterTests), DisableParallelization = true)]
+[Collection(nameof(SentryCrashReporterTests))]
 public class SentryCrashReporterTests
 {
     [Fact]
