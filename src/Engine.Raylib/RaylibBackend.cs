@@ -71,7 +71,12 @@ public sealed class RaylibBackend : IBackend
             return;
         }
 
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (host.FindSystem<DisplaySettings>()?.Antialiasing ?? true)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
         _vSync = _options.VSync;
         if (_vSync)
         {
@@ -284,6 +289,7 @@ public sealed class RaylibBackend : IBackend
         }
 
         _renderer?.SetShadowQuality(display.Shadows);
+        _renderer?.SetPictureLimits(display.SoftShadows, display.DrawDistance);
         var size = display.WindowSize;
         var current = new Resolution(RL.GetScreenWidth(), RL.GetScreenHeight());
         if (display.Mode == FullScreenMode.Windowed && !size.IsEmpty && size != current)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Raylib;
+using Zarnock.Settings;
 
 namespace Zarnock.Desktop;
 
@@ -22,6 +23,8 @@ internal static class CommandLine
           --fullscreen          start in borderless fullscreen
           --size WxH            window size in pixels (default 1280x720)
           --scene NAME          start in the scene NAME
+          --quality LEVEL       picture quality for this run: low, medium or high
+                                (default: the one chosen in the options)
           --touch-controls      play with the on-screen controls (touchscreens; the mouse works them too)
           --autoplay            a bot plays the level; with --headless it prints the ending
                                 and exits (--frames is then optional)
@@ -102,6 +105,9 @@ internal static class CommandLine
                     break;
                 case "--scene":
                     options = options with { Scene = NonEmpty(name, Value()) };
+                    break;
+                case "--quality":
+                    options = options with { Quality = Quality(name, Value()) };
                     break;
                 case "--headless":
                     NoValue();
@@ -231,6 +237,14 @@ internal static class CommandLine
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
             ? n
             : throw new CommandLineException($"{name} needs a whole number above 0, not \"{value}\".");
+
+    private static GraphicsQuality Quality(string name, string value) => value.ToLowerInvariant() switch
+    {
+        "low" => GraphicsQuality.Low,
+        "medium" => GraphicsQuality.Medium,
+        "high" => GraphicsQuality.High,
+        _ => throw new CommandLineException($"{name} needs low, medium or high, not \"{value}\"."),
+    };
 
     private static int Integer(string name, string value) =>
         int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)

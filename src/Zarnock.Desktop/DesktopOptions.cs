@@ -20,6 +20,9 @@ internal sealed record DesktopOptions
 
     public string? Scene { get; init; }
 
+    /// <summary>The picture preset of this run; null keeps the one chosen in the options.</summary>
+    public Zarnock.Settings.GraphicsQuality? Quality { get; init; }
+
     public bool Headless { get; init; }
 
     /// <summary>Levels use the on-screen touch controls instead of keyboard and mouse.</summary>

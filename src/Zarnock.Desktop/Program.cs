@@ -101,6 +101,10 @@ internal static class Program
             crashReporter = CrashReporting.Install(host, window != null);
             host.GetSystem<GameSoundsLoader>().Silent = options.Headless;
             registerContent(host);
+
+            // Before the window opens: it takes the anti-aliasing of the preset in effect.
+            Zarnock.Settings.DesktopSettings.CommandLineQuality = options.Quality;
+            Zarnock.Settings.DesktopSettings.ApplyGraphics();
             using var termination = QuitOnSignals(host);
             if (FrameworkSettings.Current.SaveGameKeyError is { } keyError)
             {

@@ -17,12 +17,13 @@ public class CommandLineTests
     [Fact]
     public void EveryOptionIsRead()
     {
-        var options = CommandLine.Parse(["--data-dir", "/tmp/z", "--fullscreen", "--size", "1920x1080", "--scene", "Sandbox", "--screenshot", "shot.png", "--after=5"]);
+        var options = CommandLine.Parse(["--data-dir", "/tmp/z", "--fullscreen", "--size", "1920x1080", "--scene", "Sandbox", "--quality", "Medium", "--screenshot", "shot.png", "--after=5"]);
 
         Assert.Equal("/tmp/z", options.DataDir);
         Assert.True(options.Fullscreen);
         Assert.Equal((1920, 1080), (options.Width, options.Height));
         Assert.Equal("Sandbox", options.Scene);
+        Assert.Equal(Zarnock.Settings.GraphicsQuality.Medium, options.Quality);
         Assert.Equal("shot.png", options.ScreenshotPath);
         Assert.Equal(5, options.ScreenshotAfter);
     }
@@ -53,6 +54,8 @@ public class CommandLineTests
     [InlineData("unknown option --fly", "--fly")]
     [InlineData("unexpected argument \"Sandbox\"", "Sandbox")]
     [InlineData("--scene needs a value", "--scene")]
+    [InlineData("--quality needs low, medium or high, not \"ultra\"", "--quality", "ultra")]
+    [InlineData("--quality needs a value", "--quality")]
     [InlineData("--ai-trace needs a value", "--ai-trace")]
     [InlineData("--data-dir needs a value", "--data-dir", "--windowed")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "big")]

@@ -53,7 +53,7 @@ public class CombatScalingBenchmarks
 
         NavMesh.Bake();
 
-        Arena.Target(Vector3.Zero);
+        Arena.Target(Vector3.Zero).GameObject.AddComponent<Circling>();
 
         var templates = AgentTemplates.All;
         for (var i = 0; i < Enemies; i++)
@@ -138,6 +138,16 @@ public class CombatScalingBenchmarks
         if (bullets.Count < Bullets)
         {
             throw new InvalidOperationException($"Only {bullets.Count} of {Bullets} bullets are still in flight.");
+        }
+    }
+
+    /// <summary>Walks the target round a small circle: a squad holding cover against a still target stops moving.</summary>
+    private sealed class Circling : Behaviour
+    {
+        protected override void Update()
+        {
+            var angle = Time.ScaledTime * 0.3f;
+            Transform.Position = new Vector3(6f * MathF.Sin(angle), 0f, 6f * MathF.Cos(angle));
         }
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine.Raylib.Rendering;
 
-/// <summary>The lighting of one frame, in raylib's world space.</summary>
+/// <summary>The lighting of one frame, in raylib's world space; fog is complete at <see cref="FogEnd"/> metres (0: no draw distance).</summary>
 internal readonly record struct FrameLighting(
     Vector3 ViewPosition,
     Vector3 SunDirection,
@@ -10,4 +10,5 @@ internal readonly record struct FrameLighting(
     Vector3 SkyAmbient,
     Vector3 GroundAmbient,
     Vector3 FogColor,
-    float FogDensity);
+    float FogDensity,
+    float FogEnd);

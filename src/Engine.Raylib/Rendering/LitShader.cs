@@ -58,6 +58,8 @@ internal sealed class LitShader : IDisposable
         uniform vec3 groundAmbient;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform float fogEnd;
+        uniform float fogFadeStart;
 
         uniform float specular;
         uniform float emission;
@@ -66,10 +68,11 @@ internal sealed class LitShader : IDisposable
         uniform sampler2D shadowMap;
         uniform mat4 lightViewProj;
         uniform float shadowStrength;
+        uniform int shadowRadius;
 
         out vec4 finalColor;
 
-        // 1 in full sun, less in the sun's shadow; a 3x3 filter softens the map's texels.
+        // 1 in full sun, less in the sun's shadow; a 3x3 filter (radius 1) softens the map's texels, radius 0 takes one.
         float sunlight(vec3 position, vec3 n, float facing)
         {
             if (shadowStrength <= 0.0)
@@ -87,9 +90,9 @@ internal sealed class LitShader : IDisposable
             }
 
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
+            for (int x = -shadowRadius; x <= shadowRadius; x++)
             {
-                for (int y = -1; y <= 1; y++)
+                for (int y = -shadowRadius; y <= shadowRadius; y++)
                 {
                     lit += p.z - 0.0008 <= texture(shadowMap, p.xy + vec2(x, y) * texel).r ? 1.0 : 0.0;
                 }
@@ -98,7 +101,8 @@ internal sealed class LitShader : IDisposable
             // Fade out toward the edge of the covered square instead of ending in a hard line.
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 10.0, 0.0, 1.0);
-            return 1.0 - shadowStrength * fade * (1.0 - lit / 9.0);
+            float taps = float((2 * shadowRadius + 1) * (2 * shadowRadius + 1));
+            return 1.0 - shadowStrength * fade * (1.0 - lit / taps);
         }
 
         void main()
@@ -128,7 +132,13 @@ internal sealed class LitShader : IDisposable
             float highlight = diffuse > 0.0 ? specular * pow(max(dot(n, h), 0.0), shininess) * diffuse / facing : 0.0;
 
             vec3 lit = albedo.rgb * (ambient + sunColor * diffuse) + sunColor * highlight + albedo.rgb * emission;
+            // Under a draw distance (fogEnd above 0) its last stretch fades into the fog, so the cut has no edge.
             float fog = 1.0 - exp(-fogDensity * distance);
+            if (fogEnd > 0.0)
+            {
+                fog = max(fog, smoothstep(fogFadeStart, fogEnd, distance));
+            }
+
             finalColor = vec4(mix(lit, fogColor, clamp(fog, 0.0, 1.0)), albedo.a);
         }
         """;
@@ -139,6 +149,9 @@ internal sealed class LitShader : IDisposable
     private readonly int _groundAmbient;
     private readonly int _fogColor;
     private readonly int _fogDensity;
+    private readonly int _fogEnd;
+    private readonly int _fogFadeStart;
+    private readonly int _shadowRadius;
     private readonly int _specular;
     private readonly int _emission;
     private readonly int _unlit;
@@ -165,6 +178,10 @@ internal sealed class LitShader : IDisposable
         _groundAmbient = RL.GetShaderLocation(Shader, "groundAmbient");
         _fogColor = RL.GetShaderLocation(Shader, "fogColor");
         _fogDensity = RL.GetShaderLocation(Shader, "fogDensity");
+        _fogEnd = RL.GetShaderLocation(Shader, "fogEnd");
+        _fogFadeStart = RL.GetShaderLocation(Shader, "fogFadeStart");
+        _shadowRadius = RL.GetShaderLocation(Shader, "shadowRadius");
+        SetShadowFilter(soft: true);
         _specular = RL.GetShaderLocation(Shader, "specular");
         _emission = RL.GetShaderLocation(Shader, "emission");
         _unlit = RL.GetShaderLocation(Shader, "unlit");
@@ -186,7 +203,12 @@ internal sealed class LitShader : IDisposable
         SetVector(_groundAmbient, lighting.GroundAmbient);
         SetVector(_fogColor, lighting.FogColor);
         RL.SetShaderValue(Shader, _fogDensity, lighting.FogDensity, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, _fogEnd, lighting.FogEnd, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, _fogFadeStart, lighting.FogEnd * DisplaySettings.DrawDistanceFadeStart, ShaderUniformDataType.Float);
     }
+
+    /// <summary>Soft shadows filter nine texels of the depth map, hard ones one.</summary>
+    public void SetShadowFilter(bool soft) => RL.SetShaderValue(Shader, _shadowRadius, soft ? 1 : 0, ShaderUniformDataType.Int);
 
     /// <summary>The sun's view-projection of this frame's shadow map; a strength of 0 turns shadows off.</summary>
     public void SetShadow(in Matrix4x4 lightViewProjection, float strength)

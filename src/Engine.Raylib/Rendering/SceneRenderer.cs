@@ -26,6 +26,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuTextures _textures = new(TextureWrap.Repeat);
     private ShadowMap? _shadow = new();
     private ShadowQuality _shadowQuality = ShadowQuality.High;
+    private float _drawDistance = float.PositiveInfinity;
     private readonly Dictionary<BatchKey, DrawBatch> _batches = new();
     private readonly List<DrawBatch> _opaque = new();
     private readonly List<DrawBatch> _casters = new();
@@ -61,6 +62,13 @@ internal sealed class SceneRenderer : IDisposable
         };
     }
 
+    /// <summary>The shadow filter (nine taps or one) and the distance beyond which nothing is drawn.</summary>
+    public void SetPictureLimits(bool softShadows, float drawDistance)
+    {
+        _shader.SetShadowFilter(softShadows);
+        _drawDistance = drawDistance;
+    }
+
     /// <summary>Opaque instanced calls in the last frame drawn.</summary>
     public int DrawCalls { get; private set; }
 
@@ -72,7 +80,9 @@ internal sealed class SceneRenderer : IDisposable
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         var sun = registry.FindSun();
-        Collect(registry, eye, ViewFrustum.Of(camera));
+        var far = Math.Max(camera.NearClipPlane + 1f, Math.Min(camera.FarClipPlane, _drawDistance));
+        var frustum = new ViewFrustum(eye, camera.Transform.Rotation, camera.FieldOfView, camera.Aspect, camera.NearClipPlane, far);
+        Collect(registry, eye, frustum);
         DrawShadows(shadows ? sun : null, eye, forward);
 
         var view = new Camera3D(
@@ -81,9 +91,9 @@ internal sealed class SceneRenderer : IDisposable
             Handedness.ToRaylib(camera.Transform.Up),
             camera.FieldOfView,
             CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
+        Rlgl.SetClipPlanes(camera.NearClipPlane, far);
         RL.BeginMode3D(view);
-        _shader.SetFrame(Lighting(sun, camera, eye));
+        _shader.SetFrame(Lighting(sun, camera, eye, far));
 
         DrawCalls = 0;
         for (var i = 0; i < _opaque.Count; i++)
@@ -134,7 +144,7 @@ internal sealed class SceneRenderer : IDisposable
         _shader.Dispose();
     }
 
-    private static FrameLighting Lighting(Light? sun, Camera camera, Vector3 eye)
+    private static FrameLighting Lighting(Light? sun, Camera camera, Vector3 eye, float far)
     {
         var toSun = sun != null ? -sun.Transform.Forward : Vector3.UnitY;
         var sunColor = sun != null ? RaylibColors.ToVector3(sun.Color) * sun.Intensity : Vector3.Zero;
@@ -145,7 +155,8 @@ internal sealed class SceneRenderer : IDisposable
             RaylibColors.ToVector3(camera.SkyAmbient),
             RaylibColors.ToVector3(camera.GroundAmbient),
             RaylibColors.ToVector3(camera.FogColor),
-            Math.Max(camera.FogDensity, 0f));
+            Math.Max(camera.FogDensity, 0f),
+            far < camera.FarClipPlane ? far : 0f);
     }
 
     private unsafe void DrawShadows(Light? sun, Vector3 eye, Vector3 forward)

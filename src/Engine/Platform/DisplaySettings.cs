@@ -3,7 +3,8 @@ using Engine.Hosting;
 namespace Engine;
 
 /// <summary>
-/// What the game asks of the display — window mode, window size, V-sync, shadow quality — and
+/// What the game asks of the display — window mode, window size, V-sync, shadows, anti-aliasing,
+/// draw distance — and
 /// what the backend offers. The backend applies a change at the start of the next frame; a window
 /// size the display refuses is taken back and reported through <see cref="ResolutionRefused"/>.
 /// </summary>
@@ -14,6 +15,9 @@ public sealed class DisplaySettings : HostSystem
     private Resolution _windowSize;
     private bool _vSync = true;
     private ShadowQuality _shadows = ShadowQuality.High;
+    private bool _softShadows = true;
+    private bool _antialiasing = true;
+    private float _drawDistance = float.PositiveInfinity;
 
     /// <summary>The settings of the host on this thread.</summary>
     public static DisplaySettings Current => Host.Current.GetSystem<DisplaySettings>();
@@ -45,6 +49,36 @@ public sealed class DisplaySettings : HostSystem
         get => _shadows;
         set => Change(ref _shadows, value);
     }
+
+    /// <summary>Shadow edges filtered over nine texels of the depth map; off takes one, at a ninth of the cost per pixel.</summary>
+    public bool SoftShadows
+    {
+        get => _softShadows;
+        set => Change(ref _softShadows, value);
+    }
+
+    /// <summary>4× multisampling; the window takes it when it opens, so a change applies at the next start.</summary>
+    public bool Antialiasing
+    {
+        get => _antialiasing;
+        set => Change(ref _antialiasing, value);
+    }
+
+    /// <summary>
+    /// Metres beyond which nothing is drawn, fog closing in before it so the edge never shows;
+    /// infinity keeps each camera's own far plane. Only the picture changes, never what a camera sees for the game.
+    /// </summary>
+    public float DrawDistance
+    {
+        get => _drawDistance;
+        set => Change(ref _drawDistance, float.IsNaN(value) || value <= 0f ? float.PositiveInfinity : value);
+    }
+
+    /// <summary>Where the fade into fog before the draw distance begins: what is nearer is drawn as without one.</summary>
+    public float ClearDistance => DrawDistance * DrawDistanceFadeStart;
+
+    /// <summary>The share of the draw distance drawn before the fade into fog.</summary>
+    public const float DrawDistanceFadeStart = 0.8f;
 
     /// <summary>Window sizes the display can show, smallest first (the backend fills them in when it starts).</summary>
     public IReadOnlyList<Resolution> Available => _available;

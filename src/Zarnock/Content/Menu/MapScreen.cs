@@ -47,6 +47,9 @@ public static class MapScreen
         grid.CellSize = LevelCell;
         grid.Spacing = LevelSpacing;
         grid.Padding = new RectOffset(8, 8, 8, 8);
+
+        // As many columns as the panel holds at this window's shape, the block centred in it.
+        grid.ChildAlignment = TextAnchor.UpperCenter;
         levelContent.GameObject.AddComponent<ToggleGroup>();
 
         var map = root.AddComponent<UIMap>();

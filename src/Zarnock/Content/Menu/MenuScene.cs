@@ -24,8 +24,9 @@ public static class MenuScene
     public const string SceneName = AppTemplate.MenuScene;
 
     private const float BarHeight = 128f;
-    private const float TabWidth = 240f;
-    private const float TabsStart = 380f;
+    // The tabs fit between the title and the coin balance down to 5:4 windows (1610 units wide).
+    private const float TabWidth = 210f;
+    private const float TabsStart = 300f;
 
     public static void Build(Scene scene)
     {
@@ -56,6 +57,16 @@ public static class MenuScene
         var home = HomeScreen.Build(screens.Transform, options, quit);
         var map = MapScreen.Build(screens.Transform);
         var shop = ShopScreen.Build(screens.Transform, popupCanvas.Transform);
+
+        // The shop's popups (coin packs, not enough coins, thanks, powerups) are known to the manager
+        // too, so that the back key closes them before it leaves the screen under them.
+        foreach (var popup in popupCanvas.GetComponentsInChildren<UIPopupWindow>(includeInactive: true))
+        {
+            if (!popups.Popups.Contains(popup))
+            {
+                popups.Add(popup);
+            }
+        }
 
         TopBar(canvas.Transform, texts, options, out var tabHome, out var tabMap, out var tabShop);
         var play = MenuWidgets.Button(canvas.Transform, "Play", texts.Get("menuPlay"), new Vector2(1f, 0f), new Vector2(-MenuTheme.Padding, MenuTheme.Padding + 40f), new Vector2(400f, 120f), null, primary: true);
@@ -117,7 +128,7 @@ public static class MenuScene
         var bar = HudWidgets.Node(canvas, "Top Bar", new Vector2(0f, 1f), Vector2.One, MenuWidgets.Top, Vector2.Zero, new Vector2(0f, BarHeight)).GameObject.AddComponent<Image>();
         bar.Color = MenuTheme.Panel;
         bar.RaycastTarget = true;
-        MenuWidgets.Label(bar.Transform, "Title", "ZARNOCK", MenuTheme.HeadingText, MenuWidgets.Left, new Vector2(MenuTheme.Padding, 0f), new Vector2(320f, BarHeight), TextAnchor.MiddleLeft, MenuTheme.Accent, bold: true);
+        MenuWidgets.Label(bar.Transform, "Title", "ZARNOCK", MenuTheme.HeadingText, MenuWidgets.Left, new Vector2(MenuTheme.Padding, 0f), new Vector2(240f, BarHeight), TextAnchor.MiddleLeft, MenuTheme.Accent, bold: true);
 
         var tabs = new GameObject("Tabs");
         tabs.Transform.SetParent(bar.Transform, worldPositionStays: false);

@@ -27,6 +27,9 @@ public static class MenuTheme
     public static readonly Color Backdrop = new(0.06f, 0.08f, 0.1f);
     public static readonly Color Overlay = new(0.02f, 0.03f, 0.04f, 0.72f);
     public static readonly Color Panel = new(0.11f, 0.13f, 0.16f, 0.94f);
+
+    /// <summary>A popup's panel: opaque, so the labels of the screen under it do not show through its own.</summary>
+    public static readonly Color PopupPanel = Panel with { A = 1f };
     public static readonly Color PanelRaised = new(0.18f, 0.21f, 0.26f);
     public static readonly Color PanelSunken = new(0.07f, 0.08f, 0.1f);
     public static readonly Color Accent = new(0.95f, 0.62f, 0.16f);

@@ -166,7 +166,7 @@ public static class MenuWidgets
         var cover = root.GameObject.AddComponent<Image>();
         cover.Color = MenuTheme.Overlay;
         var group = root.GameObject.AddComponent<CanvasGroup>();
-        var panel = Panel(root.Transform, "Panel", Centre, new Vector2(0f, PopupLift), size, MenuTheme.Panel, blocks: true);
+        var panel = Panel(root.Transform, "Panel", Centre, new Vector2(0f, PopupLift), size, MenuTheme.PopupPanel, blocks: true);
         Label(panel.Transform, "Title", title, MenuTheme.HeadingText, Top, new Vector2(0f, -MenuTheme.Padding), new Vector2(size.X - (2f * MenuTheme.Padding), 72f), bold: true, color: MenuTheme.Accent);
         body = HudWidgets.Node(panel.Transform, "Body", Vector2.Zero, Vector2.One, Centre, new Vector2(0f, -54f), new Vector2(-2f * MenuTheme.Padding, -108f - (2f * MenuTheme.Padding)));
 

@@ -13,9 +13,9 @@ namespace Zarnock.Content.Menu;
 /// </summary>
 public static class OptionsPopup
 {
-    public static readonly Vector2 Size = new(1360f, 900f);
+    public static readonly Vector2 Size = new(1360f, 940f);
 
-    private const float RowStep = MenuTheme.RowHeight + 14f;
+    private const float RowStep = MenuTheme.RowHeight + 8f;
     private const float TabsHeight = 84f;
 
     public static UIOptions Build(Transform parent, bool inLevel)
@@ -57,10 +57,13 @@ public static class OptionsPopup
         var windowMode = MenuWidgets.Choice(display, "Window Mode", texts.Get("optWindowMode"), Row(0), width);
         var resolution = MenuWidgets.Choice(display, "Resolution", texts.Get("optResolution"), Row(1), width);
         var vSync = MenuWidgets.Switch(display, "VSync", texts.Get("optVSync"), Row(2), width);
-        var shadows = MenuWidgets.Choice(display, "Shadows", texts.Get("optShadows"), Row(3), width);
-        var fov = MenuWidgets.Slider(display, "Field Of View", texts.Get("optFieldOfView"), Row(4), width, DesktopSettings.MinFieldOfView, DesktopSettings.MaxFieldOfView, out var fovValue);
+        var quality = MenuWidgets.Choice(display, "Quality", texts.Get("optQuality"), Row(3), width);
+        var shadows = MenuWidgets.Choice(display, "Shadows", texts.Get("optShadows"), Row(4), width);
+        var fov = MenuWidgets.Slider(display, "Field Of View", texts.Get("optFieldOfView"), Row(5), width, DesktopSettings.MinFieldOfView, DesktopSettings.MaxFieldOfView, out var fovValue);
         fov.WholeNumbers = true;
-        desktop.AuthorDisplay(windowMode, resolution, vSync, shadows, fov, fovValue);
+        // Between the row's caption and its value: anti-aliasing waits for the next start.
+        var note = MenuWidgets.Label(quality.Transform, "Restart Note", "", MenuTheme.SmallText, MenuWidgets.Left, new Vector2(MenuTheme.Padding + 200f, 0f), new Vector2(width * 0.36f, MenuTheme.RowHeight), TextAnchor.MiddleLeft, MenuTheme.TextDim);
+        desktop.AuthorDisplay(windowMode, resolution, vSync, quality, note, shadows, fov, fovValue);
 
         // Sound.
         var sound = pages[2].Transform;

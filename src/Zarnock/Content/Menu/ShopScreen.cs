@@ -35,7 +35,7 @@ public static class ShopScreen
         var shop = holder.AddComponent<UIShop>();
 
         // The list, with the flag that follows the selected entry along its left edge.
-        var list = MenuWidgets.Panel(holder.Transform, "Item List", MenuWidgets.Left, new Vector2(60f, -40f), new Vector2(ListWidth + 48f, 760f), MenuTheme.Panel);
+        var list = MenuWidgets.Panel(holder.Transform, "Item List", MenuWidgets.Left, new Vector2(60f, -25f), new Vector2(ListWidth + 48f, 730f), MenuTheme.Panel);
         list.RectTransform.Pivot = MenuWidgets.Left;
         var content = MenuWidgets.Node(list.Transform, "Content", MenuWidgets.Top, new Vector2(0f, -24f), new Vector2(ListWidth, 700f));
         var grid = content.GameObject.AddComponent<GridLayoutGroup>();
@@ -49,7 +49,7 @@ public static class ShopScreen
         shop._flagObject = flag.GameObject;
 
         // The detail area: the 3D preview, the item's name, its numbers, and the buy panel.
-        var detail = MenuWidgets.Panel(holder.Transform, "Detail", MenuWidgets.Right, new Vector2(-60f, -40f), new Vector2(DetailWidth, 760f), MenuTheme.Panel);
+        var detail = MenuWidgets.Panel(holder.Transform, "Detail", MenuWidgets.Right, new Vector2(-60f, -25f), new Vector2(DetailWidth, 730f), MenuTheme.Panel);
         detail.RectTransform.Pivot = MenuWidgets.Right;
         var thumbnail = MenuWidgets.Node(detail.Transform, "Thumbnail", MenuWidgets.Top, new Vector2(0f, -20f), new Vector2(640f, 360f)).GameObject.AddComponent<RawImage>();
         thumbnail.RaycastTarget = false;

@@ -19,6 +19,7 @@ public sealed class GameSoundsLoader : HostSystem
     // not make it again for each.
     private static readonly Lock s_gate = new();
     private static Task<SoundSetBuild>? s_shared;
+    private static CancellationTokenSource? s_stopWriting;
     private static AudioClip?[]? s_clips;
 
     private readonly IReadOnlyList<SoundRecipe> _recipes = SoundRecipes.All;
@@ -78,7 +79,9 @@ public sealed class GameSoundsLoader : HostSystem
             {
                 var arrived = new AudioClip?[recipes.Count];
                 s_clips = arrived;
-                s_shared = Task.Run(() => SoundCache.Build(recipes, cacheRoot, SoundCache.CacheThreshold, (i, clip) => Volatile.Write(ref arrived[i], clip)));
+                var stopWriting = new CancellationTokenSource();
+                s_stopWriting = stopWriting;
+                s_shared = Task.Run(() => SoundCache.Build(recipes, cacheRoot, SoundCache.CacheThreshold, (i, clip) => Volatile.Write(ref arrived[i], clip), stopWriting.Token));
                 _startedBuild = true;
             }
 
@@ -117,7 +120,8 @@ public sealed class GameSoundsLoader : HostSystem
 
     /// <summary>
     /// The set is written into this host's data folder while it is made: the host that started it
-    /// lets it finish before it goes, so no file is written into a folder whose owner has left.
+    /// lets it finish before it goes, and past <see cref="ShutdownWait"/> stops its writing, so no file
+    /// is written into a folder whose owner has left (the other hosts of the process still get the clips).
     /// </summary>
     protected override void Shutdown()
     {
@@ -125,6 +129,10 @@ public sealed class GameSoundsLoader : HostSystem
         {
             Log.Info("Sounds: finishing the sound set before quitting.");
             Task.WhenAny(building, Task.Delay(ShutdownWait)).Wait();
+            lock (s_gate)
+            {
+                s_stopWriting?.Cancel();
+            }
         }
     }
 

@@ -27,9 +27,11 @@ internal static class SoundCache
     /// <summary>
     /// As <see cref="Build(IReadOnlyList{SoundRecipe}, string)"/>, caching the clips whose making took
     /// longer than <paramref name="threshold"/>; <paramref name="made"/> receives each clip (by recipe
-    /// index) as soon as it exists, on the thread that made or read it.
+    /// index) as soon as it exists, on the thread that made or read it. Once <paramref name="stopWriting"/>
+    /// is cancelled (the owner of the cache folder has gone) the clips are still made, but no file is
+    /// written or removed any more.
     /// </summary>
-    public static SoundSetBuild Build(IReadOnlyList<SoundRecipe> recipes, string cacheRoot, TimeSpan threshold, Action<int, AudioClip>? made = null)
+    public static SoundSetBuild Build(IReadOnlyList<SoundRecipe> recipes, string cacheRoot, TimeSpan threshold, Action<int, AudioClip>? made = null, CancellationToken stopWriting = default)
     {
         var folder = VersionFolder(cacheRoot);
         var clips = new AudioClip?[recipes.Count];
@@ -72,7 +74,7 @@ internal static class SoundCache
                     var clip = recipe.Build(recipe.Name);
                     clips[i] = clip;
                     made?.Invoke(i, clip);
-                    if (Stopwatch.GetElapsedTime(started) > threshold && Write(folder, clip, failures, i))
+                    if (Stopwatch.GetElapsedTime(started) > threshold && !stopWriting.IsCancellationRequested && Write(folder, clip, failures, i))
                     {
                         Interlocked.Increment(ref written);
                     }
@@ -95,7 +97,7 @@ internal static class SoundCache
             }
         }
 
-        if (written > 0)
+        if (written > 0 && !stopWriting.IsCancellationRequested)
         {
             RemoveOldVersions(cacheRoot, folder, problems);
         }
@@ -121,7 +123,19 @@ internal static class SoundCache
 
     private static void RemoveOldVersions(string cacheRoot, string current, List<string> problems)
     {
-        foreach (var old in Directory.EnumerateDirectories(cacheRoot))
+        string[] versions;
+        try
+        {
+            versions = Directory.GetDirectories(cacheRoot);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The clips are made: a cache folder that went away meanwhile costs only the tidying.
+            problems.Add($"Sounds: the cache \"{cacheRoot}\" could not be tidied: {e.Message}");
+            return;
+        }
+
+        foreach (var old in versions)
         {
             if (Path.GetFullPath(old) == Path.GetFullPath(current))
             {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Audio;
+using Engine.Hosting;
 using Engine.Physics;
 using Engine.Rendering;
 using Zarnock.Combat;
@@ -24,7 +25,6 @@ public static class CarBuilder
     private static readonly Color s_rim = new(0.62f, 0.63f, 0.6f);
     private static readonly Color s_headlight = new(1f, 0.95f, 0.8f);
     private static readonly Color s_taillight = new(0.85f, 0.08f, 0.05f);
-    private static readonly Dictionary<float, Template> s_wheels = new();
 
     /// <summary>How high above the ground the car's origin rests on its suspension.</summary>
     public static float RideHeight(CarModel model)
@@ -137,9 +137,11 @@ public static class CarBuilder
     }
 
     /// <summary>The wheel model: a tyre with a hub and a bar across it, so that its turning shows.</summary>
+    /// <remarks>Kept per host: hosts on other threads build their first cars at the same time.</remarks>
     private static Template WheelShape(float radius)
     {
-        if (s_wheels.TryGetValue(radius, out var template))
+        var wheels = HostStatic<WheelShapes>.Get().ByRadius;
+        if (wheels.TryGetValue(radius, out var template))
         {
             return template;
         }
@@ -153,7 +155,7 @@ public static class CarBuilder
             rubber.LocalRotation = QuaternionEx.Euler(0f, 0f, 90f);
             Part(go.Transform, "Hub", Mesh.Cube, rim, Vector3.Zero, new Vector3(TyreWidth + 0.02f, radius * 1.1f, radius * 0.3f));
         });
-        s_wheels.Add(radius, template);
+        wheels.Add(radius, template);
         return template;
     }
 
@@ -252,5 +254,10 @@ public static class CarBuilder
         renderer.Mesh = mesh;
         renderer.Material = material;
         return go.Transform;
+    }
+
+    private sealed class WheelShapes
+    {
+        public Dictionary<float, Template> ByRadius { get; } = new();
     }
 }

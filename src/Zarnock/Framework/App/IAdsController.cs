@@ -26,4 +26,7 @@ public interface IAdsController
     void TryShowBanner() => TryShowBanner(BannerPosition.Bottom);
 
     void HideBanner();
+
+    /// <summary>Whether a full-screen ad takes the back key now (it is up, or the press that closed it is still held): screens below ignore that press.</summary>
+    bool TakesBackKey => false;
 }

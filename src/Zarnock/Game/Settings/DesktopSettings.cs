@@ -8,8 +8,8 @@ using KvFramework.Audio;
 namespace Zarnock.Settings;
 
 /// <summary>
-/// The desktop's own settings beyond the four of the application: window, picture, sound volumes,
-/// mouse and language. Each setter applies at once and stores the value in the host's preference
+/// The desktop's own settings beyond the four of the application: window, picture (a quality preset
+/// and the shadows), sound volumes, mouse and language. Each setter applies at once and stores the value in the host's preference
 /// file, so it survives a restart; <see cref="Apply"/> puts the stored ones into effect at start.
 /// </summary>
 public static class DesktopSettings
@@ -25,6 +25,7 @@ public static class DesktopSettings
     private const string ResolutionKey = Prefix + "Resolution";
     private const string VSyncKey = Prefix + "VSync";
     private const string ShadowsKey = Prefix + "Shadows";
+    private const string QualityKey = Prefix + "Quality";
     private const string FieldOfViewKey = Prefix + "FieldOfView";
     private const string MasterVolumeKey = Prefix + "MasterVolume";
     private const string MusicVolumeKey = Prefix + "MusicVolume";
@@ -72,6 +73,30 @@ public static class DesktopSettings
             Store(VSyncKey, value ? 1 : 0);
         }
     }
+
+    /// <summary>The picture preset; choosing one sets the shadows, the shadow filter, anti-aliasing and the draw distance.</summary>
+    public static GraphicsQuality Quality
+    {
+        get => Values._quality;
+        set
+        {
+            var preset = GraphicsPreset.Of(value);
+            preset.ApplyTo(DisplaySettings.Current);
+            Values._quality = value;
+            PlayerPrefs.SetInt(ShadowsKey, (int)preset.Shadows);
+            Store(QualityKey, (int)value);
+        }
+    }
+
+    /// <summary>The preset asked for on the command line: it wins over the stored one for this run, and is not stored.</summary>
+    public static GraphicsQuality? CommandLineQuality
+    {
+        get => Values._commandLineQuality;
+        set => Values._commandLineQuality = value;
+    }
+
+    /// <summary>Whether the anti-aliasing chosen differs from the window's: the window takes it at the next start.</summary>
+    public static bool AntialiasingAtNextStart => Values._windowAntialiasing is { } opened && opened != DisplaySettings.Current.Antialiasing;
 
     public static ShadowQuality Shadows
     {
@@ -157,8 +182,7 @@ public static class DesktopSettings
         }
 
         display.VSync = PlayerPrefs.GetInt(VSyncKey, 1) == 1;
-        var shadows = PlayerPrefs.GetInt(ShadowsKey, (int)ShadowQuality.High);
-        display.Shadows = Enum.IsDefined((ShadowQuality)shadows) ? (ShadowQuality)shadows : ShadowQuality.High;
+        ApplyGraphics();
         var values = Values;
         values._fieldOfView = Math.Clamp(PlayerPrefs.GetFloat(FieldOfViewKey, DefaultFieldOfView), MinFieldOfView, MaxFieldOfView);
         values._mouseSensitivity = Math.Clamp(PlayerPrefs.GetFloat(MouseSensitivityKey, 1f), MinSensitivity, MaxSensitivity);
@@ -175,6 +199,27 @@ public static class DesktopSettings
         // A size the display refused is not offered again at the next start.
         display.ResolutionRefused -= ForgetRefusedSize;
         display.ResolutionRefused += ForgetRefusedSize;
+    }
+
+    /// <summary>
+    /// Puts the picture preset into effect — the command line's, else the stored one — with the stored
+    /// shadows choice over a stored preset. Called before the window opens as well, so that it opens
+    /// with the anti-aliasing chosen.
+    /// </summary>
+    public static void ApplyGraphics()
+    {
+        var display = DisplaySettings.Current;
+        var values = Values;
+        var stored = PlayerPrefs.GetInt(QualityKey, (int)GraphicsQuality.High);
+        values._quality = values._commandLineQuality ?? (Enum.IsDefined((GraphicsQuality)stored) ? (GraphicsQuality)stored : GraphicsQuality.High);
+        GraphicsPreset.Of(values._quality).ApplyTo(display);
+        if (values._commandLineQuality == null && PlayerPrefs.HasKey(ShadowsKey))
+        {
+            var shadows = (ShadowQuality)PlayerPrefs.GetInt(ShadowsKey);
+            display.Shadows = Enum.IsDefined(shadows) ? shadows : display.Shadows;
+        }
+
+        values._windowAntialiasing ??= display.Antialiasing;
     }
 
     /// <summary>"1280x800" → 1280×800.</summary>
@@ -218,5 +263,10 @@ public static class DesktopSettings
         public float _fieldOfView = DefaultFieldOfView;
         public float _mouseSensitivity = 1f;
         public bool _invertY;
+        public GraphicsQuality _quality = GraphicsQuality.High;
+        public GraphicsQuality? _commandLineQuality;
+
+        /// <summary>The anti-aliasing the window opened with (the first time the picture settings were applied).</summary>
+        public bool? _windowAntialiasing;
     }
 }

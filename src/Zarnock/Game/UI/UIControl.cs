@@ -39,6 +39,13 @@ public sealed class UIControl : Behaviour
         set => HostStatic<Statics>.Get()._screen = value;
     }
 
+    /// <summary>Whether the menu opens with the options popup up (the language was changed in it); used once.</summary>
+    public static bool OptionsOnOpen
+    {
+        get => HostStatic<Statics>.Get()._optionsOnOpen;
+        set => HostStatic<Statics>.Get()._optionsOnOpen = value;
+    }
+
     /// <summary>
     /// A region's scene the menu plays as soon as it opens, as if Play were pressed with that region
     /// chosen (a region named on the command line), or null. It is used once.
@@ -188,9 +195,9 @@ public sealed class UIControl : Behaviour
     protected override void Update()
     {
         // Released, as a device's back button reports it; the rebinding page while it listens and the
-        // notice of an unreadable save take the key for themselves.
+        // notice of an unreadable save take the key for themselves, as does a house ad that it closes.
         if ((Input.GetKeyUp(KeyCode.Escape) || Input.GetGamepadButtonUp(0, GamepadButton.East) || Input.GetGamepadButtonUp(0, GamepadButton.Select))
-            && !UIKeyRebinding.Listening && !UnreadableSaveNotice.TakesBackKey)
+            && !UIKeyRebinding.Listening && !UnreadableSaveNotice.TakesBackKey && !App.Ads.TakesBackKey)
         {
             BackAction();
         }
@@ -209,6 +216,12 @@ public sealed class UIControl : Behaviour
     {
         SoundManager.PlayMusic();
         Show(StartupScreen);
+        if (OptionsOnOpen)
+        {
+            OptionsOnOpen = false;
+            _popupManager?.ShowPopup<UIOptions>();
+        }
+
         yield return null;
         StartupScreen = UIMenuScreen.Home;
         if (PlayNamedRegion())
@@ -252,5 +265,6 @@ public sealed class UIControl : Behaviour
         public UIMenuScreen _screen = UIMenuScreen.Home;
         public UIControl? _instance;
         public string? _playOnOpen;
+        public bool _optionsOnOpen;
     }
 }

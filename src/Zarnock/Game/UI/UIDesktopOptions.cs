@@ -8,19 +8,23 @@ using Zarnock.Settings;
 namespace Zarnock.UI;
 
 /// <summary>
-/// The desktop pages of the options popup: window mode, window size, V-sync, shadows, field of
-/// view, the three volumes, mouse sensitivity, invert-Y and the language. Every change applies at
-/// once; the controls show the settings in effect whenever the popup opens.
+/// The desktop pages of the options popup: window mode, window size, V-sync, picture quality,
+/// shadows, field of view, the three volumes, mouse sensitivity, invert-Y and the language. Every
+/// change applies at once (anti-aliasing at the next start, which a note says); the controls show
+/// the settings in effect whenever the popup opens.
 /// </summary>
 public sealed class UIDesktopOptions : Behaviour
 {
     private static readonly ShadowQuality[] s_shadows = [ShadowQuality.Off, ShadowQuality.Low, ShadowQuality.High];
+    private static readonly GraphicsQuality[] s_qualities = [GraphicsQuality.Low, GraphicsQuality.Medium, GraphicsQuality.High];
 
     private readonly List<Resolution> _sizes = new();
     private readonly List<string> _names = new();
     private UIChoice? _windowMode;
     private UIChoice? _resolution;
     private Toggle? _vSync;
+    private UIChoice? _quality;
+    private Text? _restartNote;
     private UIChoice? _shadows;
     private (Slider Slider, Text Value) _fieldOfView;
     private (Slider Slider, Text Value) _master;
@@ -31,15 +35,18 @@ public sealed class UIDesktopOptions : Behaviour
     private UIChoice? _language;
     private bool _filling;
 
-    public void AuthorDisplay(UIChoice windowMode, UIChoice resolution, Toggle vSync, UIChoice shadows, Slider fieldOfView, Text fieldOfViewValue)
+    public void AuthorDisplay(UIChoice windowMode, UIChoice resolution, Toggle vSync, UIChoice quality, Text restartNote, UIChoice shadows, Slider fieldOfView, Text fieldOfViewValue)
     {
         _windowMode = windowMode;
         _resolution = resolution;
         _vSync = vSync;
+        _quality = quality;
+        _restartNote = restartNote;
         _shadows = shadows;
         _fieldOfView = (fieldOfView, fieldOfViewValue);
         windowMode.Changed += i => DesktopSettings.WindowMode = i == 1 ? FullScreenMode.Borderless : FullScreenMode.Windowed;
         resolution.Changed += i => DesktopSettings.WindowSize = _sizes[i];
+        quality.Changed += ChangeQuality;
         shadows.Changed += i => DesktopSettings.Shadows = s_shadows[i];
         vSync.OnValueChanged.AddListener(on => Apply(() => DesktopSettings.VSync = on));
         fieldOfView.OnValueChanged.AddListener(v => Apply(() => DesktopSettings.FieldOfView = v, _fieldOfView.Value, Degrees(v)));
@@ -77,7 +84,8 @@ public sealed class UIDesktopOptions : Behaviour
             _vSync.IsOn = DesktopSettings.VSync;
         }
 
-        _shadows?.SetOptions([texts.Get("optShadowsOff"), texts.Get("optShadowsLow"), texts.Get("optShadowsHigh")], Array.IndexOf(s_shadows, DesktopSettings.Shadows));
+        _quality?.SetOptions([texts.Get("optQualityLow"), texts.Get("optQualityMedium"), texts.Get("optQualityHigh")], Array.IndexOf(s_qualities, DesktopSettings.Quality));
+        RefreshPicture();
         Show(_fieldOfView, DesktopSettings.FieldOfView, Degrees);
         Show(_master, DesktopSettings.MasterVolume, Percent);
         Show(_music, DesktopSettings.MusicVolume, Percent);
@@ -130,6 +138,30 @@ public sealed class UIDesktopOptions : Behaviour
         }
     }
 
+    private void RefreshPicture()
+    {
+        var texts = LocalizationTable.Current;
+        _shadows?.SetOptions([texts.Get("optShadowsOff"), texts.Get("optShadowsLow"), texts.Get("optShadowsHigh")], Array.IndexOf(s_shadows, DesktopSettings.Shadows));
+        if (_restartNote != null)
+        {
+            _restartNote.Value = DesktopSettings.AntialiasingAtNextStart ? texts.Get("optQualityRestart") : "";
+        }
+    }
+
+    /// <summary>A preset sets the shadows too, so their choice shows what it set.</summary>
+    private void ChangeQuality(int index)
+    {
+        if (_filling || (uint)index >= (uint)s_qualities.Length)
+        {
+            return;
+        }
+
+        DesktopSettings.Quality = s_qualities[index];
+        _filling = true;
+        RefreshPicture();
+        _filling = false;
+    }
+
     private void RefreshSizes()
     {
         if (_resolution == null)
@@ -161,7 +193,8 @@ public sealed class UIDesktopOptions : Behaviour
         _filling = false;
     }
 
-    // Every text of the menu is made in the language of the moment, so the menu is made again.
+    // Every text of the menu is made in the language of the moment, so the menu is made again, with
+    // the options back where the player was.
     private void ChangeLanguage(int index)
     {
         if (_filling || (uint)index >= (uint)DesktopSettings.Languages.Length)
@@ -172,6 +205,7 @@ public sealed class UIDesktopOptions : Behaviour
         DesktopSettings.Language = DesktopSettings.Languages[index];
         if (UIControl.Current is { } control)
         {
+            UIControl.OptionsOnOpen = true;
             App.GoToMenu(control.CurrentScreen);
         }
     }

@@ -73,6 +73,21 @@ public sealed class SoundCacheTests : IDisposable
         Assert.Equal((3, 0), (read.FromCache, read.Generated));
     }
 
+    // The set is shared by the hosts of a process: once the host owning the folder has gone, writing
+    // there would make its deleted folder again.
+    [Fact]
+    public void AfterItsWritingIsStoppedTheSetIsStillMadeButNothingIsWritten()
+    {
+        using var stopped = new CancellationTokenSource();
+        stopped.Cancel();
+
+        var build = SoundCache.Build(s_recipes, _root, TimeSpan.Zero, stopWriting: stopped.Token);
+
+        Assert.Equal((0, 3, false), (build.FromCache, build.Generated, build.Cached));
+        Assert.All(build.Clips, Assert.NotNull);
+        Assert.False(Directory.Exists(_root));
+    }
+
     private static void AssertSame(AudioClip?[] expected, AudioClip?[] actual)
     {
         Assert.Equal(expected.Length, actual.Length);

@@ -9,9 +9,10 @@ namespace Zarnock.Tests.Game.UI;
 /// <summary>The real menu, loading and (placeholder) level scenes over the shipped content, and a player's hands on them.</summary>
 internal static class MenuFixture
 {
-    public static TestHost Start(out UiDriver ui, Action<HostOptions>? configure = null)
+    /// <summary>Opens the menu in a window of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
+    public static TestHost Start(out UiDriver ui, Action<HostOptions>? configure = null, int width = 1920, int height = 1080)
     {
-        var host = new TestHost(configure: configure);
+        var host = new TestHost(configure: configure, backend: new HeadlessBackend(width, height));
         FlowScenes.Register(host);
         host.LoadFirstScene(FlowScenes.StartScene);
         host.Step(3);

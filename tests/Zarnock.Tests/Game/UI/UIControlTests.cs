@@ -25,6 +25,47 @@ public sealed class UIControlTests
         Assert.True(Active("Shop"));
     }
 
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 1024)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    public void TheTopBarsControlsDoNotOverlapAndEachTabTakesItsClick(int width, int height)
+    {
+        // Bug: at 4:3 the coin balance lay over the Shop tab.
+        using var host = Start(out var ui, width: width, height: height);
+        string[] names = ["Title", "Tab Home", "Tab Map", "Tab Shop", "Coins", "Options"];
+        var rects = names.Select(name => GameObject.Find(name)!.GetComponent<Engine.UI.RectTransform>()!.GetScreenRect()).ToArray();
+        for (var i = 1; i < rects.Length; i++)
+        {
+            Assert.True(rects[i - 1].X + rects[i - 1].Width <= rects[i].X, $"{names[i - 1]} reaches into {names[i]} at {width}x{height}");
+        }
+
+        ui.Click(Find<Engine.UI.Toggle>("Tab Shop"));
+        Assert.Equal(UIMenuScreen.Shop, UIControl.Current!.CurrentScreen);
+        ui.Click(Find<Engine.UI.Toggle>("Tab Map"));
+        Assert.Equal(UIMenuScreen.Map, UIControl.Current.CurrentScreen);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
+    [InlineData(1024, 768)]
+    public void TheShopsListAndDetailStayClearOfThePromptLine(int width, int height)
+    {
+        // Bug: at 1280x720 the prompt line was drawn over the bottom of the shop's list.
+        using var host = Start(out var ui, width: width, height: height);
+        ui.Click(Find<Engine.UI.Toggle>("Tab Shop"));
+        host.RunFor(0.2f);
+        var prompts = Find<Engine.UI.RectTransform>("Prompts").GetScreenRect();
+
+        foreach (var name in new[] { "Item List", "Detail" })
+        {
+            var panel = Find<Engine.UI.RectTransform>(name).GetScreenRect();
+            Assert.False(panel.Overlaps(prompts), $"{name} {panel} meets the prompts {prompts}");
+        }
+    }
+
     [Fact]
     public void TheShopsBuyButtonTakesTheClickThatLandsOnIt()
     {
@@ -44,6 +85,26 @@ public sealed class UIControlTests
         host.RunFor(0.5f);
         ui.Click(Find<Engine.UI.Toggle>("Tab Home"));
         Assert.True(Active("Play"));
+    }
+
+    [Fact]
+    public void TheBackKeyClosesTheShopsCoinPacksBeforeItLeavesTheShop()
+    {
+        // Bug: the shop's popups were unknown to the popup manager, so Escape went Home and left the coin packs open over it.
+        using var host = Start(out var ui);
+        ui.Click(Find<Engine.UI.Toggle>("Tab Shop"));
+        host.RunFor(0.2f);
+        ui.Click(Button("Get Coins"));
+        host.RunFor(0.5f);
+        Assert.True(Engine.Object.FindObjectOfType<UIGoldPopup>()!.IsShowing);
+
+        ui.Press(KeyCode.Escape);
+        host.RunFor(0.5f);
+        Assert.False(Engine.Object.FindObjectOfType<UIGoldPopup>(includeInactive: true)!.IsShowing);
+        Assert.Equal(UIMenuScreen.Shop, UIControl.Current!.CurrentScreen);
+
+        ui.Press(KeyCode.Escape);
+        Assert.Equal(UIMenuScreen.Home, UIControl.Current.CurrentScreen);
     }
 
     [Fact]

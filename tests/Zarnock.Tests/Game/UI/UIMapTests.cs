@@ -71,6 +71,24 @@ public sealed class UIMapTests
     }
 
     [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public void TheLevelGridSitsInTheMiddleOfItsPanelAtEveryWindowShape(int width, int height)
+    {
+        // Bug: the grid hung from the left edge, leaving the spare room all on the right (at 1280x800, six columns).
+        using var host = Start(out var ui, width: width, height: height);
+        var map = OpenMap(host, ui);
+        var area = map.Levels[0].GetComponent<RectTransform>()!.ParentRect!.GetScreenRect();
+        var first = map.Levels[0].GetComponent<RectTransform>()!.GetScreenRect();
+        var row = map.Levels.TakeWhile(l => MathF.Abs(l.GetComponent<RectTransform>()!.GetScreenRect().Y - first.Y) < 1f).ToList();
+        var last = row[^1].GetComponent<RectTransform>()!.GetScreenRect();
+
+        Assert.InRange(row.Count, 4, 10);
+        Assert.Equal(first.X - area.X, area.X + area.Width - (last.X + last.Width), 1f);
+    }
+
+    [Theory]
     [InlineData(3, 0f)]
     [InlineData(9, 2f * 118f + 20f)]
     [InlineData(39, 300f)]

@@ -19,6 +19,26 @@ public sealed class UIOptionsTests
     }
 
     [Fact]
+    public void ChangingTheLanguageRemakesTheMenuInItWithTheOptionsStillOpen()
+    {
+        // Bug: the menu was made again in the new language with the options closed, so the player's next click landed on the Home screen.
+        using var host = Start(out var ui);
+        ui.Click(Find<Toggle>("Tab Map"));
+        OpenPage(host, ui, 0);
+        var before = UIControl.Current;
+        ui.Click(Find<UIChoice>("Language").NextButton!);
+        Assert.True(host.RunUntil(() => UIControl.Current is { } now && now != before && now.CurrentScreen == UIMenuScreen.Map, 600));
+        host.RunFor(0.5f);
+        Assert.True(Active("Options Popup"));
+
+        Assert.Equal("French", DesktopSettings.Language);
+        ui.Press(KeyCode.Escape);
+        host.RunFor(0.5f);
+        Assert.False(Active("Options Popup"));
+        Assert.Equal(UIMenuScreen.Map, UIControl.Current!.CurrentScreen);
+    }
+
+    [Fact]
     public void TheFourSettingsAreWrittenBackWhenThePopupCloses()
     {
         using var host = Start(out var ui);
@@ -46,7 +66,63 @@ public sealed class UIOptionsTests
         music.Value = 0.25f;
         Assert.Equal(0.25f, DesktopSettings.MasterVolume);
 
-        // The preference file is read when a host starts, so the next one starts on a copy of the folder.
+        using var again = Restart(host);
+        Assert.False(DisplaySettings.Current.VSync);
+        Assert.Equal(ShadowQuality.Off, DisplaySettings.Current.Shadows);
+        Assert.Equal(FullScreenMode.Borderless, DisplaySettings.Current.Mode);
+        Assert.Equal(0.25f, DesktopSettings.MasterVolume);
+    }
+
+    [Theory]
+    [InlineData(1, GraphicsQuality.Low, ShadowQuality.Low, false, false, GraphicsPreset.LowDrawDistance)]
+    [InlineData(2, GraphicsQuality.Medium, ShadowQuality.Low, true, false, GraphicsPreset.MediumDrawDistance)]
+    [InlineData(3, GraphicsQuality.High, ShadowQuality.High, true, true, float.PositiveInfinity)]
+    public void AQualityPresetSetsThePictureSaysWhenItNeedsARestartAndSurvivesOne(int nextClicks, GraphicsQuality quality, ShadowQuality shadows, bool soft, bool antialiasing, float drawDistance)
+    {
+        var host = Start(out var ui);
+        OpenPage(host, ui, 1);
+        Assert.Equal(GraphicsQuality.High, DesktopSettings.Quality);
+
+        // The page opens on High; Next wraps round to Low, then goes to Medium and back to High.
+        var choice = Find<UIChoice>("Quality");
+        for (var i = 0; i < nextClicks; i++)
+        {
+            ui.Click(choice.NextButton!);
+        }
+
+        void AssertPicture()
+        {
+            var display = DisplaySettings.Current;
+            Assert.Equal(quality, DesktopSettings.Quality);
+            Assert.Equal((shadows, soft, antialiasing, drawDistance), (display.Shadows, display.SoftShadows, display.Antialiasing, display.DrawDistance));
+        }
+
+        AssertPicture();
+        Assert.Equal(Find<UIChoice>("Shadows").Current, Engine.Localization.LocalizationTable.Current.Get(shadows == ShadowQuality.High ? "optShadowsHigh" : "optShadowsLow"));
+        Assert.Equal(antialiasing ? "" : Engine.Localization.LocalizationTable.Current.Get("optQualityRestart"), Find<Text>("Restart Note").Value);
+
+        using var again = Restart(host);
+        AssertPicture();
+    }
+
+    [Fact]
+    public void TheShadowsChosenAfterAPresetAreKeptOverItAtTheNextStart()
+    {
+        var host = Start(out var ui);
+        OpenPage(host, ui, 1);
+        ui.Click(Find<UIChoice>("Quality").NextButton!);
+        ui.Click(Find<UIChoice>("Shadows").PreviousButton!);
+        Assert.Equal(ShadowQuality.Off, DisplaySettings.Current.Shadows);
+
+        using var again = Restart(host);
+        Assert.Equal(GraphicsQuality.Low, DesktopSettings.Quality);
+        Assert.Equal(ShadowQuality.Off, DisplaySettings.Current.Shadows);
+        Assert.False(DisplaySettings.Current.SoftShadows);
+    }
+
+    /// <summary>The preference file is read when a host starts, so the next one starts on a copy of the folder.</summary>
+    private static Engine.Hosting.TestHost Restart(Engine.Hosting.TestHost host)
+    {
         var folder = Directory.CreateTempSubdirectory("zarnock-restart").FullName;
         foreach (var file in Directory.GetFiles(host.DataFolder))
         {
@@ -54,15 +130,11 @@ public sealed class UIOptionsTests
         }
 
         host.Dispose();
-        using var again = new Engine.Hosting.TestHost(configure: o => o.DataFolder = folder);
-
+        var again = new Engine.Hosting.TestHost(configure: o => o.DataFolder = folder);
         Zarnock.Content.Scenes.FlowScenes.Register(again);
         again.LoadFirstScene(Zarnock.Content.Scenes.FlowScenes.StartScene);
         again.Step();
-        Assert.False(DisplaySettings.Current.VSync);
-        Assert.Equal(ShadowQuality.Off, DisplaySettings.Current.Shadows);
-        Assert.Equal(FullScreenMode.Borderless, DisplaySettings.Current.Mode);
-        Assert.Equal(0.25f, DesktopSettings.MasterVolume);
+        return again;
     }
 
     [Fact]

@@ -57,6 +57,8 @@ public sealed class AdsController : Behaviour, IAdsController, ISaveable
 
     public bool TryShowInterstitial(IntersitialLocation location) => Ads.Show(Ads.Ad.Interstital, location.ToString());
 
+    public bool TakesBackKey => HouseAdScreen.Current is { TakesBackKey: true };
+
     public void TryShowBanner(BannerPosition position) => Ads.Instance?.TryShowBanner(position);
 
     public void HideBanner()

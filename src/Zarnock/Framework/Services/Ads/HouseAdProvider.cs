@@ -86,7 +86,6 @@ public sealed class HouseAdProvider : IProvider, IVideo, IInterstitial, IBanner
         if (HasTitles)
         {
             Screen.Banner.Show();
-            AdsAnalytics.LogAdEvent(AdsAnalytics.BannerEvent.View, Id, "");
         }
     }
 

@@ -16,6 +16,7 @@ public sealed class HouseBannerView : Behaviour
     private Text _name = null!;
     private Text _tagline = null!;
     private HouseAdTitle? _title;
+    private HouseAdTitle? _counted;
     private float _shownAt;
     private float _changedAt;
     private int _index;
@@ -84,6 +85,14 @@ public sealed class HouseBannerView : Behaviour
         _icon.Texture = _title.Icon;
         _name.Value = _title.Name;
         _tagline.Value = _title.Tagline;
+
+        // A view is counted when the strip shows a title other than the one it last counted: each
+        // popup that opens asks for the banner again, and bringing the same title back is no new view.
+        if (_title != _counted)
+        {
+            _counted = _title;
+            AdsAnalytics.LogAdEvent(AdsAnalytics.BannerEvent.View, HouseAdProvider.ProviderId, "");
+        }
     }
 
     private void OpenStore()

@@ -32,6 +32,9 @@ public sealed class HouseInterstitialView : Behaviour
 
     public bool IsShowing => GameObject.ActiveSelf;
 
+    /// <summary>The frame in which it last closed; -1 before it first does.</summary>
+    public int ClosedFrame { get; private set; } = -1;
+
     /// <summary>Whether the close button takes clicks yet.</summary>
     public bool CanClose => _close.Interactable;
 
@@ -83,6 +86,7 @@ public sealed class HouseInterstitialView : Behaviour
             return;
         }
 
+        ClosedFrame = Engine.Time.FrameCount;
         GameObject.SetActive(false);
         var closed = _closed;
         _closed = null;

@@ -32,6 +32,9 @@ public sealed class HouseVideoView : Behaviour
 
     public bool IsShowing => GameObject.ActiveSelf;
 
+    /// <summary>The frame in which it last closed; -1 before it first does.</summary>
+    public int ClosedFrame { get; private set; } = -1;
+
     /// <summary>Seconds of the presentation played so far.</summary>
     public float Played => _played;
 
@@ -83,6 +86,7 @@ public sealed class HouseVideoView : Behaviour
             return;
         }
 
+        ClosedFrame = Engine.Time.FrameCount;
         GameObject.SetActive(false);
         var completed = _completed;
         _completed = null;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Engine;
 using KvFramework.Build;
@@ -16,7 +17,11 @@ public sealed class KvA : AutoCreateManager<KvA>
     public const string LastSessionKey = "analytics-lastsessiontime";
     public const string AppUpdateEvent = "AppUpdate";
 
-    private static readonly Dictionary<string, Func<IAnalysticsLogger>> s_kinds = new(StringComparer.Ordinal)
+    /// <summary>How long the facade waits, when it goes, for its loggers to write what they were given.</summary>
+    public static readonly TimeSpan QuitBudget = TimeSpan.FromSeconds(2);
+
+    // Concurrent: kinds may be registered while the facades of hosts on other threads read them.
+    private static readonly ConcurrentDictionary<string, Func<IAnalysticsLogger>> s_kinds = new(StringComparer.Ordinal)
     {
         [nameof(FileAnalyticsLogger)] = static () => new FileAnalyticsLogger(),
         [nameof(HttpCollectorLogger)] = static () => new HttpCollectorLogger(),
@@ -118,6 +123,39 @@ public sealed class KvA : AutoCreateManager<KvA>
         }
 
         PlayerPrefs.Save();
+    }
+
+    // The last events of a run were still being written while the process ended or its data folder went away.
+    protected override void OnDestroy()
+    {
+        if (!IsDuplicate)
+        {
+            FlushLoggers();
+        }
+
+        base.OnDestroy();
+    }
+
+    private void FlushLoggers()
+    {
+        var pending = new List<Task>();
+        foreach (var logger in _loggers)
+        {
+            switch (logger)
+            {
+                case FileAnalyticsLogger file:
+                    pending.Add(file.Flush());
+                    break;
+                case HttpCollectorLogger collector:
+                    pending.Add(collector.Flush());
+                    break;
+            }
+        }
+
+        if (!Task.WaitAll([.. pending], QuitBudget))
+        {
+            Engine.Log.Warning("KvA: the analytics files were not written in time; the last events may be lost.");
+        }
     }
 
     private void CreateLogger(string kind)

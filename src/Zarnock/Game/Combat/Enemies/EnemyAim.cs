@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Rendering;
 
 namespace Zarnock.Combat;
@@ -17,7 +18,10 @@ public static class EnemyAim
     public static float Spread(float baseDegrees, float distance, float targetSpeed, float skill)
         => baseDegrees * (1f + (distance / 30f)) * (1f + (0.3f * targetSpeed)) / skill;
 
-    /// <summary>How far the view of <paramref name="camera"/> shows a figure: its draw distance or where fog takes it.</summary>
+    /// <summary>
+    /// How far the view of <paramref name="camera"/> shows a figure: its far plane, where fog takes it, or
+    /// where the picture's draw distance starts to fade it (so a short one never hides who can shoot).
+    /// </summary>
     public static float VisibleRange(Camera? camera)
     {
         if (camera == null)
@@ -26,6 +30,6 @@ public static class EnemyAim
         }
 
         var fog = camera.FogDensity > 0f ? MathF.Log(1f / (1f - FogShare)) / camera.FogDensity : float.PositiveInfinity;
-        return Math.Min(camera.FarClipPlane, fog);
+        return Math.Min(Math.Min(camera.FarClipPlane, fog), DisplaySettings.Current.ClearDistance);
     }
 }

@@ -358,7 +358,8 @@ public sealed class GameManager : Behaviour
             RefreshTexts();
         }
 
-        if (_inputController != null && _inputController.IsGameStoppedPressed)
+        // Escape on a house ad closes the ad only; the pause stays as it was.
+        if (_inputController != null && _inputController.IsGameStoppedPressed && !App.Ads.TakesBackKey)
         {
             if (GameState == GameState.PLAYING)
             {

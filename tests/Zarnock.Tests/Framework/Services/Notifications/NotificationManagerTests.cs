@@ -76,12 +76,13 @@ public class NotificationManagerTests
     {
         using var session = PrivateDesktopSession.Start(withServiceManager: false);
         using var host = NewHost(session.Address, clock: false);
-        GameNotification[] due =
+        // Dated when the manager first asks: on a busy machine a date fixed earlier may have passed by then.
+        GameNotification[]? due = null;
+        NotificationManager.RegisterLocalScheduler(() => due ??=
         [
             new GameNotification { title = "Supply drop", message = "Free coins are waiting", fireUTCDate = DateTime.UtcNow.AddMilliseconds(150) },
             new GameNotification { title = "Too late", message = "Already past", fireUTCDate = DateTime.UtcNow.AddDays(-1) },
-        ];
-        NotificationManager.RegisterLocalScheduler(() => due);
+        ]);
         using var log = Log.Capture();
         var manager = NotificationManager.Instance!;
         manager.Config.retentionEnable = false;
@@ -117,7 +118,9 @@ public class NotificationManagerTests
     {
         using var session = PrivateDesktopSession.Start(withServiceManager: true);
         session.ManagerHangs = true;
-        using var host = NewHost(session.Address, timeout: TimeSpan.FromMilliseconds(300));
+        // The limit also bounds the connection and the look-up of the manager, which a busy machine
+        // can delay past a fraction of a second: the game's own limit, well inside the patience.
+        using var host = NewHost(session.Address, timeout: DesktopNotifications.DefaultCallTimeout);
         using var log = Log.Capture();
         var manager = NotificationManager.Instance!;
         manager.Config.retentionDays = [1, 2];

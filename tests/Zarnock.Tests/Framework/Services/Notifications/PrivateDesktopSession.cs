@@ -52,16 +52,25 @@ internal sealed class PrivateDesktopSession : IDisposable
         var address = daemon.StandardOutput.ReadLine() ?? throw new InvalidOperationException("dbus-daemon printed no address");
         var server = new DBusConnection(address);
         var session = new PrivateDesktopSession(daemon, folder, address.Trim(), server);
-        server.ConnectAsync().AsTask().Wait(TimeSpan.FromSeconds(5));
+        Finish(server.ConnectAsync().AsTask(), "connect to the private bus");
         server.AddMethodHandler(new NotificationServer(session));
-        server.RequestNameAsync("org.freedesktop.Notifications", RequestNameOptions.Default).Wait(TimeSpan.FromSeconds(5));
+        Finish(server.RequestNameAsync("org.freedesktop.Notifications", RequestNameOptions.Default), "own the notification service's name");
         if (withServiceManager)
         {
             server.AddMethodHandler(new ServiceManager(session));
-            server.RequestNameAsync("org.freedesktop.systemd1", RequestNameOptions.Default).Wait(TimeSpan.FromSeconds(5));
+            Finish(server.RequestNameAsync("org.freedesktop.systemd1", RequestNameOptions.Default), "own the service manager's name");
         }
 
         return session;
+    }
+
+    /// <summary>A step of the set-up that must have finished before a test may ask the bus; a silent time-out left the names unowned.</summary>
+    private static void Finish(Task step, string what)
+    {
+        if (!step.Wait(TimeSpan.FromSeconds(30)))
+        {
+            throw new TimeoutException("The private bus did not " + what + " within 30 s.");
+        }
     }
 
     public void Dispose()
