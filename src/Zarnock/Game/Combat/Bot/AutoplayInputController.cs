@@ -26,6 +26,7 @@ public sealed partial class AutoplayInputController : InputController
     private const float StallTime = 8f;
     private const float MedkitHealth = 45f;
     private const float CornerReached = 0.7f;
+    private const float GoalRetry = 0.5f;
     private static readonly Vector3 s_eye = new(0f, 1.5f, 0f);
 
     public float _grenadeInterval = 18f;
@@ -58,6 +59,7 @@ public sealed partial class AutoplayInputController : InputController
     private float _startTime = -1f;
     private Vector3 _lastPosition;
     private float _stuckSince;
+    private float _retryGoal;
     private bool _reported;
 
     /// <summary>The hit box or damage zone the bot aims at, if it sees one.</summary>
@@ -305,7 +307,8 @@ public sealed partial class AutoplayInputController : InputController
         }
 
         var stuck = Time.ScaledTime - _stuckSince > 3f;
-        if (!_hasGoal || Time.ScaledTime >= _nextGoal || stuck || _corner >= _path.Corners.Count)
+        // A goal with no way to it is looked for again a little later, not each frame: a failed search crosses the whole mesh.
+        if ((!_hasGoal && Time.ScaledTime >= _retryGoal) || Time.ScaledTime >= _nextGoal || stuck || _corner >= _path.Corners.Count)
         {
             ChooseGoal(position, stuck);
         }
@@ -346,6 +349,7 @@ public sealed partial class AutoplayInputController : InputController
     private void ChooseGoal(Vector3 position, bool stuck)
     {
         _nextGoal = Time.ScaledTime + 5f;
+        _retryGoal = Time.ScaledTime + GoalRetry;
         _hasGoal = false;
         if (!NearestEnemy(position, out var enemy))
         {
