@@ -7,7 +7,7 @@ public sealed class HouseNativeBannerProvider : Behaviour, INativeBannerProvider
 {
     public string[] _placements = ["Strip"];
 
-    private readonly List<HouseNativeInstance> _instances = new();
+    private readonly HouseNativeInstances _instances = new();
     private int _next;
 
     public event Action? OnNativeBannerLoaded;
@@ -61,13 +61,7 @@ public sealed class HouseNativeBannerProvider : Behaviour, INativeBannerProvider
         }
     }
 
-    public void Cache()
-    {
-        foreach (var instance in _instances)
-        {
-            instance.Cache();
-        }
-    }
+    public void Cache() => _instances.CacheAll();
 
     protected override void Start()
     {
@@ -81,35 +75,9 @@ public sealed class HouseNativeBannerProvider : Behaviour, INativeBannerProvider
         Cache();
     }
 
-    protected override void Update()
-    {
-        var now = Engine.Time.ScaledTime;
-        for (var i = 0; i < _instances.Count; i++)
-        {
-            _instances[i].Tick(now);
-        }
-    }
+    protected override void Update() => _instances.Tick();
 
-    protected override void OnApplicationPause(bool paused)
-    {
-        foreach (var instance in _instances)
-        {
-            if (paused)
-            {
-                instance.StopRetry();
-            }
-            else
-            {
-                instance.Cache();
-            }
-        }
-    }
+    protected override void OnApplicationPause(bool paused) => _instances.Pause(paused);
 
-    protected override void OnDestroy()
-    {
-        foreach (var instance in _instances)
-        {
-            instance.Dispose();
-        }
-    }
+    protected override void OnDestroy() => _instances.DisposeAll();
 }

@@ -10,7 +10,7 @@ public sealed class HouseNativeProvider : Behaviour, INativeAdProvider
 {
     public string[] _placementIds = ["Screens", "Popups"];
 
-    private readonly List<HouseNativeInstance> _instances = new();
+    private readonly HouseNativeInstances _instances = new();
     private readonly Dictionary<INativeZone, HouseNativeInstance> _showingList = new();
     private int _next;
 
@@ -63,13 +63,7 @@ public sealed class HouseNativeProvider : Behaviour, INativeAdProvider
         }
     }
 
-    public void CacheNativeAd()
-    {
-        foreach (var instance in _instances)
-        {
-            instance.Cache();
-        }
-    }
+    public void CacheNativeAd() => _instances.CacheAll();
 
     /// <summary>The next packaged or promoted title, in turn; none when there are none.</summary>
     internal static HouseAdTitle? NextTitle(ref int next)
@@ -90,36 +84,13 @@ public sealed class HouseNativeProvider : Behaviour, INativeAdProvider
         CacheNativeAd();
     }
 
-    protected override void Update()
-    {
-        var now = Engine.Time.ScaledTime;
-        for (var i = 0; i < _instances.Count; i++)
-        {
-            _instances[i].Tick(now);
-        }
-    }
+    protected override void Update() => _instances.Tick();
 
-    protected override void OnApplicationPause(bool paused)
-    {
-        foreach (var instance in _instances)
-        {
-            if (paused)
-            {
-                instance.StopRetry();
-            }
-            else
-            {
-                instance.Cache();
-            }
-        }
-    }
+    protected override void OnApplicationPause(bool paused) => _instances.Pause(paused);
 
     protected override void OnDestroy()
     {
         _showingList.Clear();
-        foreach (var instance in _instances)
-        {
-            instance.Dispose();
-        }
+        _instances.DisposeAll();
     }
 }
