@@ -69,7 +69,7 @@ public static class Program
 
         Array.Sort(times);
         long Percentile(double p) => (long)(times[Math.Min(times.Length - 1, (int)(p * times.Length))] * 1e6 / Stopwatch.Frequency);
-        Console.WriteLine($"baseline: frames={frames} p50_us={Percentile(0.5)} p99_us={Percentile(0.99)} objects={scene.Objects} draws={scene.Groups.Count}");
+        Console.WriteLine($"baseline: frames={frames} p50_us={Percentile(0.5)} p99_us={Percentile(0.99)} objects={scene.Objects} draws={scene.Groups.Count} not_drawn={scene.Skipped}");
         return 0;
     }
 
@@ -197,7 +197,7 @@ public static class Program
     private sealed record Group(bool Cylinder, Raylib_cs.Color Color, float Specular, float Emission, Matrix4x4[] Transforms);
 
     /// <summary>What the game would draw of the level at the start of play, in raylib's space.</summary>
-    private sealed record Scene(List<Group> Groups, int Objects, View Camera, Vector3 ToSun, Vector3 SunColor)
+    private sealed record Scene(List<Group> Groups, int Objects, int Skipped, View Camera, Vector3 ToSun, Vector3 SunColor)
     {
         public static Scene Harvest()
         {
@@ -209,12 +209,19 @@ public static class Program
             Host.Current.Scenes.FindAll(lights, includeInactive: false);
             var groups = new Dictionary<(bool, Raylib_cs.Color, float, float), List<Matrix4x4>>();
             var objects = 0;
+            var skipped = 0;
             foreach (var renderer in renderers)
             {
                 var material = renderer.Material;
                 var isCylinder = renderer.Mesh == Engine.Rendering.Mesh.Cylinder;
-                if (!renderer.IsVisible || material!.IsTransparent || material.Texture != null || (!isCylinder && renderer.Mesh != Engine.Rendering.Mesh.Cube))
+                if (!renderer.IsVisible)
                 {
+                    continue;
+                }
+
+                if (material!.IsTransparent || material.Texture != null || (!isCylinder && renderer.Mesh != Engine.Rendering.Mesh.Cube))
+                {
+                    skipped++;
                     continue;
                 }
 
@@ -245,8 +252,8 @@ public static class Program
                 Math.Max(camera.FogDensity, 0f));
             var toSun = Mirror(Vector3.Normalize(-sun.Transform.Forward));
             var sunColor = new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
-            var list2 = groups.Select(g => new Group(g.Key.Item1, g.Key.Item2, g.Key.Item3, g.Key.Item4, g.Value.ToArray())).ToList();
-            return new Scene(list2, objects, view, toSun, sunColor);
+            var drawn = groups.Select(g => new Group(g.Key.Item1, g.Key.Item2, g.Key.Item3, g.Key.Item4, g.Value.ToArray())).ToList();
+            return new Scene(drawn, objects, skipped, view, toSun, sunColor);
         }
     }
 }
