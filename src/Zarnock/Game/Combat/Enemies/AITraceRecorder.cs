@@ -157,6 +157,8 @@ public sealed class AITraceRecorder : Behaviour
         await foreach (var text in rows.ReadAllAsync().ConfigureAwait(false))
         {
             await file.WriteAsync(text).ConfigureAwait(false);
+            // Each batch is on disk at once: a reader following the file sees the game's present, and a crash loses at most a second.
+            await file.FlushAsync().ConfigureAwait(false);
         }
     }
 }

@@ -48,4 +48,47 @@ public sealed class AITraceRecorderTests
             File.Delete(path);
         }
     }
+
+    [Fact]
+    public void The_rows_reach_the_file_while_the_game_runs_so_that_it_can_be_followed()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "ai-trace-" + Guid.NewGuid().ToString("N") + ".csv");
+        try
+        {
+            using var host = new TestHost(configure: options => options.Seed = 3);
+            GameContent.Register(host);
+            Autoplay.Enabled = true;
+            Autoplay.Output = TextWriter.Null;
+            AITrace.Path = path;
+            host.LoadFirstScene("Outpost");
+            host.RunFor(3f);
+
+            // The level still runs: only the once-a-second hand-over to the writer has happened.
+            var rows = 0;
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (rows < 4 && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(50);
+                rows = ReadWhileOpen(path).Count(line => line.Length > 0 && line != AITraceRecorder.Header);
+            }
+
+            Assert.InRange(rows, 4, int.MaxValue);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    private static string[] ReadWhileOpen(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return [];
+        }
+
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split('\n');
+    }
 }
