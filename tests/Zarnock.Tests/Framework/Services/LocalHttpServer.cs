@@ -223,6 +223,16 @@ internal sealed class LocalHttpServer : IDisposable
     }
 }
 
+/// <summary>The fault matrix as theory rows.</summary>
+public static class ServerFaults
+{
+    public static TheoryData<ServerFault> All { get; } = new(Enum.GetValues<ServerFault>());
+
+    /// <summary>The faults of the exchange itself, which a client that reads no answer body meets.</summary>
+    public static TheoryData<ServerFault> OfTheExchange { get; } =
+        new(Enum.GetValues<ServerFault>().Where(fault => fault is not (ServerFault.Garbage or ServerFault.OverLimit or ServerFault.Array)));
+}
+
 /// <summary>The ways a server fails the clients, for the fault matrix.</summary>
 public enum ServerFault
 {

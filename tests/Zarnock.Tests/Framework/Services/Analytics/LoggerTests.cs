@@ -71,14 +71,7 @@ public class LoggerTests
     }
 
     [Theory]
-    [InlineData(ServerFault.NoListener)]
-    [InlineData(ServerFault.NoAnswer)]
-    [InlineData(ServerFault.Trickle)]
-    [InlineData(ServerFault.NotFound)]
-    [InlineData(ServerFault.ServerError)]
-    [InlineData(ServerFault.Unauthorized)]
-    [InlineData(ServerFault.RedirectLoop)]
-    [InlineData(ServerFault.RedirectAway)]
+    [MemberData(nameof(ServerFaults.OfTheExchange), MemberType = typeof(ServerFaults))]
     public void ACollectorThatFailsKeepsEveryEventInTheOutboxAndLogsOneLine(ServerFault fault)
     {
         using var server = new LocalHttpServer();

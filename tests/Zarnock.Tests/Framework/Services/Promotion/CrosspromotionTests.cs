@@ -54,17 +54,7 @@ public class CrosspromotionTests
     }
 
     [Theory]
-    [InlineData(ServerFault.NoListener)]
-    [InlineData(ServerFault.NoAnswer)]
-    [InlineData(ServerFault.Trickle)]
-    [InlineData(ServerFault.NotFound)]
-    [InlineData(ServerFault.ServerError)]
-    [InlineData(ServerFault.Unauthorized)]
-    [InlineData(ServerFault.RedirectLoop)]
-    [InlineData(ServerFault.RedirectAway)]
-    [InlineData(ServerFault.Garbage)]
-    [InlineData(ServerFault.OverLimit)]
-    [InlineData(ServerFault.Array)]
+    [MemberData(nameof(ServerFaults.All), MemberType = typeof(ServerFaults))]
     public void AFailedUpdateKeepsTheCachedManifestAndLogsOneLine(ServerFault fault)
     {
         using var fixture = new PromotionFixture();

@@ -45,17 +45,7 @@ public class RemoteConfigTests
     }
 
     [Theory]
-    [InlineData(ServerFault.NoListener)]
-    [InlineData(ServerFault.NoAnswer)]
-    [InlineData(ServerFault.Trickle)]
-    [InlineData(ServerFault.NotFound)]
-    [InlineData(ServerFault.ServerError)]
-    [InlineData(ServerFault.Unauthorized)]
-    [InlineData(ServerFault.RedirectLoop)]
-    [InlineData(ServerFault.RedirectAway)]
-    [InlineData(ServerFault.Garbage)]
-    [InlineData(ServerFault.OverLimit)]
-    [InlineData(ServerFault.Array)]
+    [MemberData(nameof(ServerFaults.All), MemberType = typeof(ServerFaults))]
     public void AFailedFetchLeavesTheCacheAsItWasLogsOneLineAndStillInitializes(ServerFault fault)
     {
         using var server = new LocalHttpServer();
