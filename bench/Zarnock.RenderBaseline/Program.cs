@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Reflection;
 using Engine;
 using Engine.Hosting;
+using Engine.Raylib.Rendering;
 using Engine.Rendering;
 using Raylib_cs;
 using Zarnock.Content.Levels;
@@ -75,8 +75,9 @@ public static class Program
 
     private static unsafe long[] Draw(Scene scene, int frames, int shadowSize, float drawDistance)
     {
-        var lit = RL.LoadShaderFromMemory(GameShader("LitShader", "VertexSource"), GameShader("LitShader", "FragmentSource"));
-        var depth = RL.LoadShaderFromMemory(GameShader("ShadowMap", "VertexSource"), GameShader("ShadowMap", "FragmentSource"));
+        // The GLSL text the game draws with, so that both programs pay the same cost per pixel.
+        var lit = RL.LoadShaderFromMemory(LitShader.VertexSource, LitShader.FragmentSource);
+        var depth = RL.LoadShaderFromMemory(ShadowMap.VertexSource, ShadowMap.FragmentSource);
         lit.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(lit, "instanceTransform");
         lit.Locs[(int)ShaderLocationIndex.VectorView] = RL.GetShaderLocation(lit, "viewPos");
         lit.Locs[(int)ShaderLocationIndex.MapOcclusion] = RL.GetShaderLocation(lit, "shadowMap");
@@ -172,13 +173,6 @@ public static class Program
         }
 
         return times;
-    }
-
-    /// <summary>The GLSL text the game draws with, so that both programs pay the same cost per pixel.</summary>
-    private static string GameShader(string type, string field)
-    {
-        var shaderType = typeof(Engine.Raylib.RaylibBackend).Assembly.GetType("Engine.Raylib.Rendering." + type, throwOnError: true)!;
-        return (string)shaderType.GetField(field, BindingFlags.NonPublic | BindingFlags.Static)!.GetRawConstantValue()!;
     }
 
     private static void SetVector(Shader shader, int location, Vector3 value) => RL.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);

@@ -20,7 +20,7 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Depth of the sun's view box, in metres: tall things far up-sun still cast.</summary>
     private const float Depth = 160f;
 
-    private const string VertexSource = """
+    internal const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         // The lit and the depth shader share these slots (12 to 15): raylib leaves the per-instance
@@ -33,7 +33,7 @@ internal sealed class ShadowMap : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
+    internal const string FragmentSource = """
         #version 330
         out vec4 finalColor;
         void main()
