@@ -18,6 +18,10 @@ public sealed partial class AutoplayInputController : InputController
     public const int SightLayers = Physics.DefaultRaycastLayers & ~((1 << GameLayers.Player) | (1 << GameLayers.Bullet) | (1 << LayerMask.IgnoreRaycast));
 
     private const float ScanInterval = 0.2f;
+
+    // Walking the whole level for targets costs more than the rest of a scan: it is done again when an
+    // enemy has arrived, and at this interval in case targets appeared some other way.
+    private const float TargetSearchInterval = 1f;
     private const float TurnRate = 420f;
     private const float FireCone = 5f;
     private const float EngageRange = 35f;
@@ -33,6 +37,8 @@ public sealed partial class AutoplayInputController : InputController
 
     private readonly List<AIHitBox> _hitBoxes = new();
     private readonly List<EnemyDamagable> _zones = new();
+    private int _searchedSpawns = -1;
+    private float _nextTargetSearch;
     private readonly List<Vector3> _covers = new();
     private readonly NavMeshPath _path = new();
     private PlayerBehaviour? _player;
@@ -167,23 +173,36 @@ public sealed partial class AutoplayInputController : InputController
 
     private void Scan()
     {
-        // FindAll appends: the lists hold this scan's targets only.
-        _hitBoxes.Clear();
-        _zones.Clear();
-        Host.Current.Scenes.FindAll(_hitBoxes, includeInactive: false);
-        Host.Current.Scenes.FindAll(_zones, includeInactive: false);
+        var spawned = GameManager.Instance?.SpwanedEnemiesCount ?? -1;
+        if (spawned != _searchedSpawns || Time.ScaledTime >= _nextTargetSearch)
+        {
+            // FindAll appends: the lists hold this search's targets only.
+            _hitBoxes.Clear();
+            _zones.Clear();
+            Host.Current.Scenes.FindAll(_hitBoxes, includeInactive: false);
+            Host.Current.Scenes.FindAll(_zones, includeInactive: false);
+            _searchedSpawns = spawned;
+            _nextTargetSearch = Time.ScaledTime + TargetSearchInterval;
+        }
+
         // Sight is tested from the muzzle: a hit box seen from the eyes alone may be one the gun cannot reach.
         var eye = _player!.CurrentWeaponBehaviour?._bulletPosition?.Position ?? (_player.Transform.Position + s_eye);
         _best = EngageRange;
         _aim = null;
         for (var i = 0; i < _hitBoxes.Count; i++)
         {
-            Consider(eye, _hitBoxes[i].GetComponent<Collider>(), _hitBoxes[i].Health);
+            if (_hitBoxes[i].IsActiveAndEnabled)
+            {
+                Consider(eye, _hitBoxes[i].GetComponent<Collider>(), _hitBoxes[i].Health);
+            }
         }
 
         for (var i = 0; i < _zones.Count; i++)
         {
-            Consider(eye, _zones[i].GetComponent<Collider>(), _zones[i]._enemyScript);
+            if (_zones[i].IsActiveAndEnabled)
+            {
+                Consider(eye, _zones[i].GetComponent<Collider>(), _zones[i]._enemyScript);
+            }
         }
     }
 
