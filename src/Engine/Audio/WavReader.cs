@@ -82,22 +82,33 @@ public static class WavReader
         }
 
         var frames = data.Length / (width * channels);
-        var samples = new float[frames * channels];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var s = data.Slice(i * width, width);
-            samples[i] = (format, bits) switch
-            {
-                (3, _) => Math.Clamp(BinaryPrimitives.ReadSingleLittleEndian(s) is var f && float.IsFinite(f) ? f : 0f, -1f, 1f),
-                (_, 8) => (s[0] - 128) / 128f,
-                (_, 16) => Pcm16.FromShort(BinaryPrimitives.ReadInt16LittleEndian(s)),
-                (_, 24) => ((s[0] | (s[1] << 8) | ((sbyte)s[2] << 16)) / 8388608f),
-                _ => BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648f,
-            };
-        }
-
         try
         {
+            if (bits == 16 && format == 1)
+            {
+                // Held as they are: a 16-bit file's samples need no floats of their own.
+                var pcm = new short[frames * channels];
+                for (var i = 0; i < pcm.Length; i++)
+                {
+                    pcm[i] = BinaryPrimitives.ReadInt16LittleEndian(data[(2 * i)..]);
+                }
+
+                return AudioClip.AdoptPcm16(name, pcm, channels, rate);
+            }
+
+            var samples = new float[frames * channels];
+            for (var i = 0; i < samples.Length; i++)
+            {
+                var s = data.Slice(i * width, width);
+                samples[i] = (format, bits) switch
+                {
+                    (3, _) => Math.Clamp(BinaryPrimitives.ReadSingleLittleEndian(s) is var f && float.IsFinite(f) ? f : 0f, -1f, 1f),
+                    (_, 8) => (s[0] - 128) / 128f,
+                    (_, 24) => ((s[0] | (s[1] << 8) | ((sbyte)s[2] << 16)) / 8388608f),
+                    _ => BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648f,
+                };
+            }
+
             return AudioClip.Adopt(name, samples, channels, rate);
         }
         catch (ArgumentOutOfRangeException e)

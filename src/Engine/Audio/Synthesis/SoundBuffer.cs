@@ -105,19 +105,19 @@ public sealed class SoundBuffer
 
     /// <summary>
     /// A stereo clip from two buffers (the shorter is padded with silence). Like every clip made here
-    /// its samples lie on the 16-bit PCM grid, so a WAV file of it reads back unchanged.
+    /// its samples are held as 16-bit PCM, so a WAV file of it reads back unchanged.
     /// </summary>
     public static AudioClip ToStereoClip(string name, SoundBuffer left, SoundBuffer right)
     {
         var frames = Math.Max(left.Length, right.Length);
-        var interleaved = new float[frames * 2];
+        var interleaved = new short[frames * 2];
         for (var i = 0; i < frames; i++)
         {
-            interleaved[2 * i] = Clean(i < left.Length ? left._samples[i] : 0f);
-            interleaved[(2 * i) + 1] = Clean(i < right.Length ? right._samples[i] : 0f);
+            interleaved[2 * i] = ToPcm16(i < left.Length ? left._samples[i] : 0f);
+            interleaved[(2 * i) + 1] = ToPcm16(i < right.Length ? right._samples[i] : 0f);
         }
 
-        return AudioClip.Adopt(name, interleaved, 2, SampleRate);
+        return AudioClip.AdoptPcm16(name, interleaved, 2, SampleRate);
     }
 
     /// <summary>Adds a tone whose pitch follows <paramref name="frequency"/> (its duration is the tone's), from <paramref name="start"/> seconds.</summary>
@@ -373,19 +373,20 @@ public sealed class SoundBuffer
         return (float)Math.Sqrt(sum / _length);
     }
 
-    /// <summary>A mono clip of the buffer, clamped to -1..1 and on the 16-bit PCM grid.</summary>
+    /// <summary>A mono clip of the buffer, clamped to -1..1 and held as 16-bit PCM.</summary>
     public AudioClip ToClip(string name)
     {
-        var samples = new float[_length];
+        var samples = new short[_length];
         for (var i = 0; i < samples.Length; i++)
         {
-            samples[i] = Clean(_samples[i]);
+            samples[i] = ToPcm16(_samples[i]);
         }
 
-        return AudioClip.Adopt(name, samples, 1, SampleRate);
+        return AudioClip.AdoptPcm16(name, samples, 1, SampleRate);
     }
 
-    private static float Clean(float x) => float.IsFinite(x) ? Pcm16.FromShort(Pcm16.ToShort(x)) : 0f;
+    /// <summary>A sample on the 16-bit scale, clamped to -1..1; what is not a number is silence.</summary>
+    internal static short ToPcm16(float x) => float.IsFinite(x) ? Pcm16.ToShort(x) : (short)0;
 
     private (int From, int To) Range(float start, float duration)
     {
