@@ -209,14 +209,10 @@ public sealed class SoundBuffer
         return this;
     }
 
-    /// <summary>Soft saturation (<see cref="Distortion.SoftClip"/>).</summary>
+    /// <summary>Soft saturation (<see cref="Distortion.SoftClip(float, float)"/>).</summary>
     public SoundBuffer ApplyDistortion(float drive)
     {
-        for (var i = 0; i < _length; i++)
-        {
-            _samples[i] = Distortion.SoftClip(_samples[i], drive);
-        }
-
+        Distortion.SoftClip(Samples, drive);
         return this;
     }
 
@@ -260,24 +256,14 @@ public sealed class SoundBuffer
     /// <summary>Feedback echo (<see cref="Echo"/>). The buffer's length is kept: leave room for the repeats.</summary>
     public SoundBuffer ApplyEcho(float delaySeconds, float feedback, float mix)
     {
-        var echo = new Echo(delaySeconds, feedback, mix);
-        for (var i = 0; i < _length; i++)
-        {
-            _samples[i] = echo.Process(_samples[i]);
-        }
-
+        new Echo(delaySeconds, feedback, mix).Process(Samples);
         return this;
     }
 
     /// <summary>A small room (<see cref="Reverb"/>). The buffer's length is kept: leave room for the tail.</summary>
     public SoundBuffer ApplyReverb(float roomSize, float damping, float wet)
     {
-        var reverb = new Reverb(roomSize, damping, wet);
-        for (var i = 0; i < _length; i++)
-        {
-            _samples[i] = reverb.Process(_samples[i]);
-        }
-
+        new Reverb(roomSize, damping, wet).Process(Samples);
         return this;
     }
 
@@ -329,6 +315,16 @@ public sealed class SoundBuffer
         return loudest > 0f ? ApplyGain(peak / loudest) : this;
     }
 
+    /// <summary>Adds <paramref name="note"/> as <paramref name="instrument"/> plays it, from frame <paramref name="startFrame"/> on (what does not fit is dropped).</summary>
+    public SoundBuffer Play(IInstrument instrument, int startFrame, NoteEvent note)
+    {
+        ArgumentNullException.ThrowIfNull(instrument);
+        var sound = instrument.Render(note);
+        MixAt(sound, startFrame);
+        Return(sound);
+        return this;
+    }
+
     /// <summary>Adds <paramref name="other"/> × <paramref name="gain"/> from <paramref name="start"/> seconds on (what does not fit is dropped).</summary>
     public SoundBuffer Mix(SoundBuffer other, float start = 0f, float gain = 1f) => MixAt(other, FramesOf(start), gain);
 
@@ -346,12 +342,15 @@ public sealed class SoundBuffer
         return this;
     }
 
-    public float Peak()
+    public float Peak() => Peak(Samples);
+
+    /// <summary>The loudest sample's size.</summary>
+    public static float Peak(ReadOnlySpan<float> samples)
     {
         var peak = 0f;
-        for (var i = 0; i < _length; i++)
+        for (var i = 0; i < samples.Length; i++)
         {
-            peak = Math.Max(peak, Math.Abs(_samples[i]));
+            peak = Math.Max(peak, Math.Abs(samples[i]));
         }
 
         return peak;

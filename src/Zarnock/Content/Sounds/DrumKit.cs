@@ -57,31 +57,21 @@ internal sealed class DrumKit
             .ApplyReverb(0.6f, 0.4f, 0.25f);
     }
 
-    public void Kick(SoundBuffer target, int start, NoteEvent note) => target.MixAt(_kick, start, note.Velocity);
+    public IInstrument Kick => new DrumHit(_kick);
 
-    public void Snare(SoundBuffer target, int start, NoteEvent note) => target.MixAt(_snare, start, note.Velocity);
+    public IInstrument Snare => new DrumHit(_snare);
 
-    public void Clap(SoundBuffer target, int start, NoteEvent note) => target.MixAt(_clap, start, note.Velocity);
+    public IInstrument Clap => new DrumHit(_clap);
 
-    public void Hat(SoundBuffer target, int start, NoteEvent note) => target.MixAt(_hat, start, note.Velocity);
+    public IInstrument Hat => new DrumHit(_hat);
 
-    public void OpenHat(SoundBuffer target, int start, NoteEvent note) => target.MixAt(_openHat, start, note.Velocity);
+    public IInstrument OpenHat => new DrumHit(_openHat);
 
-    public void Shaker(SoundBuffer target, int start, NoteEvent note) => target.MixAt(_shaker, start, note.Velocity);
+    public IInstrument Shaker => new DrumHit(_shaker);
 
-    public void Crash(SoundBuffer target, int start, NoteEvent note) => target.MixAt(_crash, start, note.Velocity);
+    public IInstrument Crash => new DrumHit(_crash);
 
-    /// <summary>A tom tuned to the note: its pitch drops a fifth as it dies.</summary>
-    public void Tom(SoundBuffer target, int start, NoteEvent note)
-    {
-        var hz = note.Frequency;
-        var tom = new SoundBuffer(0.5f)
-            .AddGlide(Waveform.Sine, new Sweep(hz * 1.5f, hz, 0.12f))
-            .AddNoise(NoiseColor.Pink, 0.15f, seed: 21, duration: 0.03f)
-            .ApplyEnvelope(Envelope.Percussive(0.002f, 0.45f))
-            .ApplyDistortion(1.5f);
-        target.MixAt(tom, start, note.Velocity);
-    }
+    public IInstrument Tom { get; } = new TomDrum();
 
     /// <summary>Cymbal-like metal: high noise with a cluster of inharmonic squares, as the classic drum machines did.</summary>
     private static SoundBuffer Metal(float decay, uint seed)
