@@ -11,7 +11,7 @@ public interface IInstrument
 
     /// <summary>
     /// <paramref name="note"/> from its first frame, <see cref="Frames"/> long, in a buffer from
-    /// <see cref="SoundBuffer.Rent"/>: whoever lays it down hands it back.
+    /// <see cref="SoundBuffer.Rent(int)"/>: whoever lays it down hands it back.
     /// </summary>
     SoundBuffer Render(NoteEvent note);
 }

@@ -11,13 +11,17 @@ public sealed class SoundBuffer
     /// <summary>Sample rate of every buffer: the mixer's, so clips need no resampling.</summary>
     public const int SampleRate = AudioSystem.SampleRate;
 
-    // Storage that scratch buffers of the building thread pass on to each other (see Rent).
+    // Scratch buffers of the building thread, passed on from one use to the next (see Rent), and
+    // those lent out now.
     [ThreadStatic]
-    private static List<float[]>? t_scratch;
+    private static List<SoundBuffer>? t_scratch;
+
+    [ThreadStatic]
+    private static List<SoundBuffer>? t_lent;
 
     private readonly float[] _samples;
-    private readonly int _length;
     private readonly bool _rented;
+    private int _length;
 
     public SoundBuffer(float seconds)
         : this(FramesOf(seconds))
@@ -59,46 +63,73 @@ public sealed class SoundBuffer
 
     /// <summary>
     /// A silent scratch buffer of <paramref name="frames"/> frames over storage that the calling
-    /// thread reuses: long sounds are built from many intermediate buffers, and renting them keeps a
+    /// thread reuses: sounds are built from many intermediate buffers, and renting them keeps a
     /// build's allocations to the few largest. Give it back with <see cref="Return"/> once it is no
-    /// longer read, and call <see cref="ReleaseScratch"/> when a build is over.
+    /// longer read, or all at once with <see cref="ReturnAll"/> when a sound is made, and call
+    /// <see cref="ReleaseScratch"/> when a build is over.
     /// </summary>
     public static SoundBuffer Rent(int frames)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
-        var pool = t_scratch ??= new List<float[]>();
+        var pool = t_scratch ??= [];
         var best = -1;
         for (var i = 0; i < pool.Count; i++)
         {
-            if (pool[i].Length >= frames && (best < 0 || pool[i].Length < pool[best].Length))
+            if (pool[i]._samples.Length >= frames && (best < 0 || pool[i]._samples.Length < pool[best]._samples.Length))
             {
                 best = i;
             }
         }
 
+        SoundBuffer buffer;
         if (best < 0)
         {
-            return new SoundBuffer(new float[frames], frames);
+            buffer = new SoundBuffer(new float[frames], frames);
+        }
+        else
+        {
+            buffer = pool[best];
+            pool.RemoveAt(best);
+            buffer._length = frames;
+            Array.Clear(buffer._samples, 0, frames);
         }
 
-        var storage = pool[best];
-        pool.RemoveAt(best);
-        Array.Clear(storage, 0, frames);
-        return new SoundBuffer(storage, frames);
+        (t_lent ??= []).Add(buffer);
+        return buffer;
     }
 
-    /// <summary>Hands a buffer from <see cref="Rent"/> back for reuse; it must not be used afterwards.</summary>
+    /// <summary>As <see cref="Rent(int)"/>, <paramref name="seconds"/> long.</summary>
+    public static SoundBuffer Rent(float seconds) => Rent(FramesOf(seconds));
+
+    /// <summary>
+    /// Hands a buffer from <see cref="Rent(int)"/> back for reuse; it must not be used afterwards. A
+    /// buffer not lent by the calling thread (made with <c>new</c>, or returned already) is left alone.
+    /// </summary>
     public static void Return(SoundBuffer buffer)
     {
         ArgumentNullException.ThrowIfNull(buffer);
-        if (buffer._rented)
+        if (buffer._rented && t_lent != null && t_lent.Remove(buffer))
         {
-            (t_scratch ??= new List<float[]>()).Add(buffer._samples);
+            t_scratch!.Add(buffer);
+        }
+    }
+
+    /// <summary>Hands back every buffer the calling thread has rented: none of them may be read afterwards (the sound is made).</summary>
+    public static void ReturnAll()
+    {
+        if (t_lent != null)
+        {
+            t_scratch!.AddRange(t_lent);
+            t_lent.Clear();
         }
     }
 
     /// <summary>Lets go of the calling thread's scratch storage.</summary>
-    public static void ReleaseScratch() => t_scratch = null;
+    public static void ReleaseScratch()
+    {
+        t_scratch = null;
+        t_lent = null;
+    }
 
     /// <summary>Sample frames in <paramref name="seconds"/> at the mix rate.</summary>
     public static int FramesOf(float seconds) => (int)MathF.Round(Math.Max(0f, seconds) * SampleRate);

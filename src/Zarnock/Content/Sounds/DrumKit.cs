@@ -16,16 +16,16 @@ internal sealed class DrumKit
     /// <param name="punch">0..1: how hard and low the kick is (the level music hits harder).</param>
     public DrumKit(float punch)
     {
-        _kick = new SoundBuffer(0.5f)
+        _kick = SoundBuffer.Rent(0.5f)
             .AddGlide(Waveform.Sine, new Sweep(170f + (60f * punch), 46f, 0.08f))
             .AddGlide(Waveform.Triangle, new Sweep(900f, 120f, 0.012f), 0.25f)
             .ApplyEnvelope(Envelope.Percussive(0.0015f, 0.38f + (0.1f * punch)))
             .ApplyDistortion(1f + punch);
 
-        var body = new SoundBuffer(0.3f)
+        var body = SoundBuffer.Rent(0.3f)
             .AddGlide(Waveform.Triangle, new Sweep(260f, 185f, 0.06f))
             .ApplyEnvelope(Envelope.Percussive(0.001f, 0.11f));
-        _snare = new SoundBuffer(0.3f)
+        _snare = SoundBuffer.Rent(0.3f)
             .AddNoise(NoiseColor.White, 0.8f, seed: 11)
             .ApplyFilter(FilterType.HighPass, 1200f)
             .ApplyFilter(FilterType.LowPass, 9000f)
@@ -33,10 +33,10 @@ internal sealed class DrumKit
             .Mix(body, 0f, 0.9f)
             .ApplyReverb(0.3f, 0.5f, 0.18f);
 
-        _clap = new SoundBuffer(0.35f);
+        _clap = SoundBuffer.Rent(0.35f);
         for (var i = 0; i < 3; i++)
         {
-            var burst = new SoundBuffer(0.3f)
+            var burst = SoundBuffer.Rent(0.3f)
                 .AddNoise(NoiseColor.White, 1f, seed: (uint)(40 + i))
                 .ApplyFilter(FilterType.BandPass, 1400f, 1.4f)
                 .ApplyEnvelope(Envelope.Percussive(0.0008f, i == 2 ? 0.22f : 0.02f));
@@ -45,11 +45,11 @@ internal sealed class DrumKit
 
         _hat = Metal(0.045f, seed: 5);
         _openHat = Metal(0.32f, seed: 6);
-        _shaker = new SoundBuffer(0.1f)
+        _shaker = SoundBuffer.Rent(0.1f)
             .AddNoise(NoiseColor.White, 0.7f, seed: 9)
             .ApplyFilter(FilterType.BandPass, 6000f, 0.9f)
             .ApplyEnvelope(new Envelope(0.012f, 0.05f, 0f, 0f));
-        _crash = new SoundBuffer(2f)
+        _crash = SoundBuffer.Rent(2f)
             .AddNoise(NoiseColor.White, 0.7f, seed: 13)
             .AddNoise(NoiseColor.Pink, 0.5f, seed: 14)
             .ApplyFilter(FilterType.HighPass, new Sweep(5000f, 2500f, 1.5f))
@@ -76,7 +76,7 @@ internal sealed class DrumKit
     /// <summary>Cymbal-like metal: high noise with a cluster of inharmonic squares, as the classic drum machines did.</summary>
     private static SoundBuffer Metal(float decay, uint seed)
     {
-        var buffer = new SoundBuffer(decay + 0.02f);
+        var buffer = SoundBuffer.Rent(decay + 0.02f);
         foreach (var hz in (ReadOnlySpan<float>)[205.3f, 304.4f, 369.6f, 522.7f, 540f, 800f])
         {
             buffer.AddTone(Waveform.Square, hz, buffer.Duration, 0.12f);

@@ -21,7 +21,7 @@ internal static class Stingers
     /// <summary>A bright double ding over a thump: the headshot reward.</summary>
     public static AudioClip Headshot(string name)
     {
-        var buffer = new SoundBuffer(1f);
+        var buffer = SoundBuffer.Rent(1f);
         buffer.Play(Voices.Bell, 0, new NoteEvent(Note.Parse("E6"), 0f, 1f));
         buffer.Play(Voices.Bell, SoundBuffer.FramesOf(0.08f), new NoteEvent(Note.Parse("B6"), 0f, 1f));
         buffer.Mix(Thump(90f), 0f, 0.6f)
@@ -33,7 +33,7 @@ internal static class Stingers
     /// <summary>A distorted power chord hit falling a tone: everything in range of the bomb is down.</summary>
     public static AudioClip BombKill(string name)
     {
-        var buffer = new SoundBuffer(1.4f);
+        var buffer = SoundBuffer.Rent(1.4f);
         foreach (var note in (ReadOnlySpan<string>)["D3", "A3", "D4"])
         {
             var hz = Note.ToFrequency(note);
@@ -52,7 +52,7 @@ internal static class Stingers
     /// <summary>A rising arpeggio over a snare roll, landing on a hit.</summary>
     public static AudioClip LevelStart(string name)
     {
-        var buffer = new SoundBuffer(2.2f);
+        var buffer = SoundBuffer.Rent(2.2f);
         var kit = new DrumKit(0.6f);
         string[] arpeggio = ["A3", "C4", "E4", "A4", "C5", "E5"];
         for (var i = 0; i < arpeggio.Length; i++)
@@ -79,7 +79,7 @@ internal static class Stingers
     /// <summary>A major fanfare: a quick climb to a held chord.</summary>
     public static AudioClip Success(string name)
     {
-        var buffer = new SoundBuffer(3f);
+        var buffer = SoundBuffer.Rent(3f);
         string[] climb = ["C5", "E5", "G5"];
         for (var i = 0; i < climb.Length; i++)
         {
@@ -102,7 +102,7 @@ internal static class Stingers
     /// <summary>A slow fall in C minor to a dark, wavering chord.</summary>
     public static AudioClip Failure(string name)
     {
-        var buffer = new SoundBuffer(3.2f);
+        var buffer = SoundBuffer.Rent(3.2f);
         string[] fall = ["G4", "F4", "Eb4"];
         for (var i = 0; i < fall.Length; i++)
         {
@@ -110,7 +110,7 @@ internal static class Stingers
         }
 
         var chordStart = 0.96f;
-        var chord = new SoundBuffer(2.2f);
+        var chord = SoundBuffer.Rent(2.2f);
         foreach (var note in (ReadOnlySpan<string>)["C3", "G3", "C4", "Eb4"])
         {
             chord.Play(Voices.DarkPad, 0, new NoteEvent(Note.Parse(note), 1.2f, 1.6f));
@@ -123,7 +123,7 @@ internal static class Stingers
     }
 
     private static SoundBuffer Thump(float hz)
-        => new SoundBuffer(0.5f)
+        => SoundBuffer.Rent(0.5f)
             .AddGlide(Waveform.Sine, new Sweep(hz * 2f, hz, 0.08f))
             .ApplyEnvelope(Envelope.Percussive(0.002f, 0.45f));
 }

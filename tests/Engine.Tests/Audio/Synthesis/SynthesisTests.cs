@@ -186,6 +186,23 @@ public sealed class SynthesisTests
         Assert.Equal(0, stream.Read(read));
     }
 
+    // Two buffers over one storage would overwrite each other's sound.
+    [Fact]
+    public void AScratchBufferReturnedTwiceIsLentOnlyOnce()
+    {
+        var first = SoundBuffer.Rent(100);
+        SoundBuffer.Return(first);
+        SoundBuffer.Return(first);
+        SoundBuffer.ReturnAll();
+
+        var a = SoundBuffer.Rent(100);
+        var b = SoundBuffer.Rent(100);
+        a[0] = 1f;
+        SoundBuffer.ReleaseScratch();
+
+        Assert.Equal(0f, b[0]);
+    }
+
     // The builder keeps the left channel as floats in the clip's own 16-bit array and fills it in place.
     [Fact]
     public void AStereoClipBuiltInPlaceIsTheClipOfItsTwoChannels()
