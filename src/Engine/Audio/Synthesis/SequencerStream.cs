@@ -33,6 +33,13 @@ public sealed class SequencerStream
     /// <summary>Frames read so far.</summary>
     public int Position { get; private set; }
 
+    /// <summary>Moves on <paramref name="frames"/> frames without rendering them (no further than the end).</summary>
+    public void Skip(int frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        Position = Math.Min(Length, Position + frames);
+    }
+
     /// <summary>Fills <paramref name="destination"/> with the next frames; returns how many (fewer at the end, 0 past it).</summary>
     public int Read(Span<float> destination)
     {

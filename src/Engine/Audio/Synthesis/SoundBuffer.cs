@@ -208,13 +208,16 @@ public sealed class SoundBuffer
     /// <summary>A resonant filter whose cutoff follows <paramref name="cutoff"/> from the start of the buffer.</summary>
     public SoundBuffer ApplyFilter(FilterType type, Sweep cutoff, float q = 0.7071f)
     {
-        var filter = new BiquadFilter(type, cutoff.At(0f), q);
+        var hz = cutoff.At(0f);
+        var filter = new BiquadFilter(type, hz, q);
         for (var i = 0; i < _length; i++)
         {
-            // Every 16 samples (a third of a millisecond) is smooth for any sweep a sound needs.
-            if ((i & 15) == 0 && i > 0 && cutoff.From != cutoff.To)
+            // Every 16 samples (a third of a millisecond) is smooth for any sweep a sound needs; once
+            // the sweep has settled, the response stays as it is.
+            if ((i & 15) == 0 && i > 0 && cutoff.From != cutoff.To && cutoff.At(i / (float)SampleRate) is var now && now != hz)
             {
-                filter.Set(type, cutoff.At(i / (float)SampleRate), q);
+                hz = now;
+                filter.Set(type, hz, q);
             }
 
             _samples[i] = filter.Process(_samples[i]);

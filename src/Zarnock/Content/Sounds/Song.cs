@@ -15,6 +15,11 @@ internal sealed class Song
 
     private const int BlockFrames = 4096;
 
+    // How far back an effect's state reaches: what its echoes and rooms heard longer ago has died
+    // away below the last bit of a float (for these songs a run over the last 16 s already ends in
+    // the state a run over the whole loop does, to the bit), so the unheard run starts here.
+    private const float EffectMemorySeconds = 24f;
+
     private readonly List<Track> _tracks = [];
     private readonly int _frames;
 
@@ -61,8 +66,8 @@ internal sealed class Song
     }
 
     /// <summary>
-    /// Adds a track to the mix. An effect with memory (echo, reverb) first runs over the loop once
-    /// unheard: its start then already holds the tail of the loop's end, so the loop has no seam.
+    /// Adds a track to the mix. An effect with memory (echo, reverb) first runs unheard over the end
+    /// of the loop: its start then already holds the tail of the loop's end, so the loop has no seam.
     /// </summary>
     private static void Mix(Track track, Span<float> left, Span<float> right, Span<float> block)
     {
@@ -70,6 +75,7 @@ internal sealed class Song
         if (effect != null)
         {
             var unheard = track.Sequencer.Stream();
+            unheard.Skip(Math.Max(0, unheard.Length - SoundBuffer.FramesOf(EffectMemorySeconds)));
             while (unheard.Read(block) is var read and > 0)
             {
                 effect.Process(block[..read]);

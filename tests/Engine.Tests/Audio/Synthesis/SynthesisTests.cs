@@ -143,11 +143,12 @@ public sealed class SynthesisTests
     // A long loop is read a block at a time: whatever the blocks, every frame must be summed as one
     // buffer of the whole loop sums it, with tails longer than the loop folded back as often as they wrap.
     [Theory]
-    [InlineData(1)]
-    [InlineData(999)]
-    [InlineData(4096)]
-    [InlineData(100_000)]
-    public void AStreamedLoopIsTheWholeLoopSampleForSample(int blockFrames)
+    [InlineData(1, 0)]
+    [InlineData(999, 0)]
+    [InlineData(4096, 0)]
+    [InlineData(100_000, 0)]
+    [InlineData(999, 30_001)]
+    public void AStreamedLoopIsTheWholeLoopSampleForSample(int blockFrames, int skipped)
     {
         var ring = new Clicks(150_000);
         var tick = new Clicks(3_000);
@@ -176,13 +177,14 @@ public sealed class SynthesisTests
         }
 
         var stream = sequencer.Stream();
-        var read = new float[length];
-        for (var at = 0; at < length;)
+        stream.Skip(skipped);
+        var read = new float[length - skipped];
+        for (var at = 0; at < read.Length;)
         {
-            at += stream.Read(read.AsSpan(at, Math.Min(blockFrames, length - at)));
+            at += stream.Read(read.AsSpan(at, Math.Min(blockFrames, read.Length - at)));
         }
 
-        Assert.Equal(expected, read);
+        Assert.Equal(expected[skipped..], read);
         Assert.Equal(0, stream.Read(read));
     }
 
