@@ -249,7 +249,7 @@ public sealed partial class AIAgent
     /// </summary>
     private bool FindCover(bool backOff, out Vector3 cover)
     {
-        GatherCoverCandidates();
+        GatherCoverCandidates(Transform.Position);
         var threat = ThreatPoint();
         var origin = Transform.Position;
         var known = KnownDistance;
@@ -300,13 +300,13 @@ public sealed partial class AIAgent
     }
 
     /// <summary>
-    /// Spots on the far side of every obstacle near the agent, as seen from the last known position
-    /// (where low cover is), plus rings round the agent (for the corners of walls and anything else).
+    /// Spots on the far side of every obstacle near <paramref name="origin"/>, as seen from the last known
+    /// position (where low cover is), plus rings round the origin (for the corners of walls and anything
+    /// else) and round the threat at fighting range.
     /// </summary>
-    private void GatherCoverCandidates()
+    private void GatherCoverCandidates(Vector3 origin)
     {
         _candidates.Clear();
-        var origin = Transform.Position;
         Physics.OverlapSphere(origin, CoverSearchRadius, _nearby, SightMask, QueryTriggerInteraction.Ignore);
         for (var i = 0; i < _nearby.Count; i++)
         {

@@ -10,9 +10,18 @@ public sealed partial class AIAgent
     private const float FlankTimeout = 25f;
     private const float BoundPause = 0.7f;
     private const float FinalDash = 6f;
+    private const float LongDash = 7f;
+    private const float ExposedDash = 4f;
+
+    /// <summary>Metres from the captain's point that the flank's cover may lie.</summary>
+    private const float FlankCoverRadius = 7f;
+
+    /// <summary>Metres of detour worth taking for a flank point that lets the agent see the target standing.</summary>
+    private const float FlankFullCoverPenalty = 4f;
 
     private SquadRole _role;
     private float _roleEnd = float.PositiveInfinity;
+    private Vector3 _flankGoal;
     private Vector3 _flankPoint;
     private float _flankEnd;
     private float _boundPauseEnd;
@@ -34,16 +43,20 @@ public sealed partial class AIAgent
         _ => "",
     };
 
-    /// <summary>Sends the agent round to <paramref name="point"/>; only an agent in the fight takes it.</summary>
+    /// <summary>
+    /// Sends the agent round to cover near <paramref name="point"/>, from cover to cover; only an agent in
+    /// the fight takes it, and only when there is cover at the point and on the way there.
+    /// </summary>
     public bool OrderFlank(Vector3 point)
     {
-        if (_state != AIState.Engage || _target == null || !Reachable(point))
+        if (_state != AIState.Engage || _target == null || !FindFlankCover(point, out var spot))
         {
             return false;
         }
 
         // A flank through the open is a run into the target's fire: only with a covered first bound.
-        _flankPoint = point;
+        _flankGoal = point;
+        _flankPoint = spot;
         if (!FindBound(out var bound))
         {
             return false;
@@ -52,13 +65,9 @@ public sealed partial class AIAgent
         _state = AIState.Flank;
         _role = SquadRole.Flank;
         _roleEnd = float.PositiveInfinity;
-        _flankPoint = point;
         _flankEnd = Time.ScaledTime + FlankTimeout;
-        _hasCover = false;
         _backingOff = false;
-        _boundPauseEnd = 0f;
-        SetCrouch(false);
-        GoTo(bound, _runSpeed);
+        RunToBound(bound);
         return true;
     }
 
@@ -105,26 +114,57 @@ public sealed partial class AIAgent
         if (!Arrived())
         {
             FireWhileMoving();
+            if (Time.ScaledTime >= _nextCoverCheck && Vector3.Distance(_coverThreat, _lastKnown) > 3f)
+            {
+                // The target moved while the agent ran: the point and the bound are chosen again against where it is now.
+                _nextCoverCheck = Time.ScaledTime + 1f;
+                Replan();
+            }
+
             return;
         }
 
         if (Vector3.Distance(Transform.Position, _flankPoint) <= FlankReach)
         {
             EndFlank(arrived: true);
+            if (Vector3.Distance(Transform.Position, _flankPoint) > 0.6f)
+            {
+                GoTo(_flankPoint, _runSpeed);
+            }
+
             return;
         }
 
-        // A moment low at each bound before the next dash.
+        // A moment low in each bound before the next dash; a bound that the target can see into is no place to wait.
         if (_boundPauseEnd <= 0f)
         {
+            if (!HiddenCrouched(Transform.Position, ThreatPoint()))
+            {
+                Replan();
+                return;
+            }
+
             _boundPauseEnd = Time.ScaledTime + BoundPause;
             SetCrouch(true);
         }
 
-        if (Time.ScaledTime < _boundPauseEnd)
+        // Seen crouched (once its eyes have caught up with the crouch): this bound does not hide it after all.
+        var seenLow = _sees && Time.ScaledTime > _boundPauseEnd - BoundPause + SenseInterval;
+        if (Time.ScaledTime < _boundPauseEnd && !seenLow)
         {
             Face(_lastKnown);
             return;
+        }
+
+        NextBound();
+    }
+
+    /// <summary>Cover at the captain's point and the next bound, against the last known position as it is now.</summary>
+    private void Replan()
+    {
+        if (Vector3.Distance(_coverThreat, _lastKnown) > 3f && FindFlankCover(_flankGoal, out var spot))
+        {
+            _flankPoint = spot;
         }
 
         NextBound();
@@ -134,27 +174,41 @@ public sealed partial class AIAgent
     {
         _state = AIState.Engage;
         _role = arrived ? SquadRole.Hold : SquadRole.None;
-        _hasCover = false;
         SetCrouch(false);
+        _hasCover = arrived;
         if (arrived)
         {
+            // The point is cover chosen against the target: the agent fights from it.
             FlanksCompleted++;
+            _cover = _flankPoint;
+            _coverThreat = _lastKnown;
+            _peeking = false;
+            _phaseEnd = Time.ScaledTime + 0.3f;
         }
     }
 
     private void NextBound()
     {
-        SetCrouch(false);
-        _boundPauseEnd = 0f;
         if (FindBound(out var bound))
         {
-            GoTo(bound, _runSpeed);
+            RunToBound(bound);
         }
         else
         {
             // No cover left on the way: hold here rather than cross the open.
             EndFlank(arrived: false);
         }
+    }
+
+    /// <summary>The bound is the agent's cover while it runs there and pauses in it.</summary>
+    private void RunToBound(Vector3 bound)
+    {
+        SetCrouch(false);
+        _boundPauseEnd = 0f;
+        _cover = bound;
+        _coverThreat = _lastKnown;
+        _hasCover = true;
+        GoTo(bound, _runSpeed);
     }
 
     /// <summary>
@@ -174,23 +228,59 @@ public sealed partial class AIAgent
             return true;
         }
 
-        GatherCoverCandidates();
+        GatherCoverCandidates(origin);
         for (var i = 0; i < _candidates.Count; i++)
         {
             var p = _candidates[i];
             var left = Vector3.Distance(p, _flankPoint);
-            // The dash itself should keep low cover between it and the target halfway too.
-            if (left > remaining - 2.5f || Vector3.Distance(p, _lastKnown) < keepOff || !HiddenCrouched(p, threat)
-                || Clear(((origin + p) * 0.5f) + new Vector3(0f, CrouchEyeHeight, 0f), threat))
+            if (left > remaining - 2.5f || Vector3.Distance(p, _lastKnown) < keepOff || !HiddenCrouched(p, threat))
             {
                 continue;
             }
 
-            var score = left + (0.3f * Vector3.Distance(origin, p));
+            // Long dashes are long in the open: the route goes by the covers between, and better by a dash
+            // that keeps low cover between it and the target halfway too.
+            var dash = Vector3.Distance(origin, p);
+            var score = left + (0.3f * dash) + (3f * Math.Max(0f, dash - LongDash));
+            if (score < best && Clear(((origin + p) * 0.5f) + new Vector3(0f, CrouchEyeHeight, 0f), threat))
+            {
+                score += ExposedDash;
+            }
+
             if (score < best && Reachable(p))
             {
                 best = score;
                 bound = p;
+            }
+        }
+
+        return best < float.MaxValue;
+    }
+
+    /// <summary>
+    /// Cover near <paramref name="point"/> that hides the agent crouched from the last known position,
+    /// at fighting range from it; one with a line to it standing wins over one without.
+    /// </summary>
+    private bool FindFlankCover(Vector3 point, out Vector3 spot)
+    {
+        var threat = ThreatPoint();
+        var best = float.MaxValue;
+        spot = default;
+        GatherCoverCandidates(point);
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var p = _candidates[i];
+            var off = Vector3.Distance(p, point);
+            if (off > FlankCoverRadius || Vector3.Distance(p, _lastKnown) < _closeDistance || !HiddenCrouched(p, threat))
+            {
+                continue;
+            }
+
+            var score = off + Spacing(p) + (Clear(p + new Vector3(0f, StandEyeHeight, 0f), threat) ? 0f : FlankFullCoverPenalty);
+            if (score < best && Reachable(p))
+            {
+                best = score;
+                spot = p;
             }
         }
 

@@ -228,20 +228,25 @@ public sealed class AIAgentTests
         var angle = VectorEx.Angle(captainAgent.Transform.Position - threat, flanker.FlankPoint!.Value - threat);
         Assert.InRange(angle, 60f, 120f);
 
-        var exposedRows = 0;
-        var rows = 0;
+        // Every stop on the way, and the point itself, hides the flanker crouched from the target.
+        var stops = new List<(Vector3 At, string Quality)>();
+        var wasCrouched = false;
         for (var frame = 0; frame < 30 * 60 && flanker.FlanksCompleted == 0 && flanker.State == AIState.Flank; frame++)
         {
             host.Step();
-            if (frame % 15 == 0 && flanker.IsCrouched)
+            if (flanker.IsCrouched && !wasCrouched)
             {
-                rows++;
-                exposedRows += flanker.CoverQualityAgainst(threat) == "exposed" ? 1 : 0;
+                stops.Add((flanker.Transform.Position, flanker.CoverQualityAgainst(threat)));
             }
+
+            wasCrouched = flanker.IsCrouched;
         }
 
         Assert.Equal(1, flanker.FlanksCompleted);
-        Assert.True(exposedRows == 0, $"crouched in the open {exposedRows} of {rows} times on the way");
+        Assert.True(host.RunUntil(() => flanker.InCover && flanker.IsCrouched, 5 * 60), "never settled at its point");
+        stops.Add((flanker.Transform.Position, flanker.CoverQualityAgainst(threat)));
+        Assert.True(stops.Count >= 2, $"{stops.Count} stops: {string.Join("; ", stops)}");
+        Assert.True(stops.TrueForAll(s => s.Quality != "exposed"), string.Join("; ", stops));
     }
 
     private static AIAgent Agent(bool huntOnSpawn) => Agent(huntOnSpawn, AgentTemplates.Rifleman, s_agentAt);
