@@ -15,6 +15,16 @@ public static class HumanoidRig
     public const string HipsName = "Hips";
 
     /// <summary>
+    /// Where a long gun sits relative to the spine of a figure of <paramref name="look"/>, pointing
+    /// ahead: the rifle poses put the hands there.
+    /// </summary>
+    public static Vector3 RifleHold(HumanoidAppearance look)
+    {
+        var s = look.Height / 1.8f;
+        return new Vector3(0.17f, 0.38f, 0.36f) * s;
+    }
+
+    /// <summary>
     /// Adds the skeleton and its meshes under <paramref name="root"/> (feet at its origin) and gives
     /// the root an <see cref="Animator"/> with the avatar, when it has none, playing <paramref name="controller"/>.
     /// </summary>

@@ -66,14 +66,15 @@ public static class AgentTemplates
             HitBox(go, limb, health, 0.7f, new Vector3(0f, -0.18f, 0f), new Vector3(0.13f, 0.38f, 0.13f));
         }
 
-        var hand = animator.Avatar!.GetBone(HumanBodyBones.RightHand)!;
+        // The gun hangs on the spine where the rifle poses put the hands: its stock behind the right
+        // hand, its fore-end ahead of it for the left.
         var gun = new GameObject("Gun");
-        gun.Transform.SetParent(hand, worldPositionStays: false);
-        gun.Transform.LocalPosition = new Vector3(0f, -0.08f, 0.1f);
-        Part(gun.Transform, new Vector3(0f, 0f, kind.GunLength * 0.4f), new Vector3(0.06f, 0.1f, kind.GunLength));
+        gun.Transform.SetParent(animator.Avatar!.GetBone(HumanBodyBones.Spine)!, worldPositionStays: false);
+        gun.Transform.LocalPosition = HumanoidRig.RifleHold(kind.Look);
+        Part(gun.Transform, new Vector3(0f, 0f, kind.GunLength * 0.2f), new Vector3(0.06f, 0.1f, kind.GunLength));
         var muzzle = new GameObject("Muzzle").Transform;
         muzzle.SetParent(gun.Transform, worldPositionStays: false);
-        muzzle.LocalPosition = new Vector3(0f, 0.02f, kind.GunLength * 0.95f);
+        muzzle.LocalPosition = new Vector3(0f, 0.02f, kind.GunLength * 0.72f);
         var flash = muzzle.GameObject.AddComponent<ParticleSystem>();
         flash.Loop = false;
         flash.PlayOnAwake = false;
@@ -86,12 +87,19 @@ public static class AgentTemplates
         flash.StartColor = new Color(1f, 0.8f, 0.4f);
         flash.Bursts.Add(new ParticleBurst(0f, 3));
 
+        var grip = new GameObject("LeftHandGrip").Transform;
+        grip.SetParent(gun.Transform, worldPositionStays: false);
+        grip.LocalPosition = new Vector3(-0.02f, -0.04f, kind.GunLength * 0.4f);
+
         var weapon = gun.AddComponent<AIWeapon>();
         weapon._bulletTemplate = Bullet;
         weapon._muzzle = muzzle;
+        weapon._leftHandGrip = grip;
         weapon._muzzleFlash = flash;
         weapon._fireInterval = kind.FireInterval;
         weapon._magazine = kind.Magazine;
+
+        go.AddComponent<LeftHandIK>().gun = weapon;
 
         var agent = go.AddComponent<AIAgent>();
         agent._weapon = weapon;
@@ -159,6 +167,7 @@ public static class AgentTemplates
 
         var arms = controller.AddLayer("Arms").SetMask(HumanBodyBones.Chest, HumanBodyBones.LeftUpperArm, HumanBodyBones.RightUpperArm,
             HumanBodyBones.LeftLowerArm, HumanBodyBones.RightLowerArm, HumanBodyBones.LeftHand, HumanBodyBones.RightHand);
+        arms.IKPass = true;
         var low = arms.AddState("HoldLow", HumanoidPoses.HoldRifleLow);
         var aim = arms.AddState("Aim", HumanoidPoses.Aim);
         low.AddTransition(aim).When("Aim").Over(0.2f);

@@ -17,9 +17,6 @@ public static class PlayerBuilder
     public const float Height = 1.8f;
     public const float Radius = 0.32f;
 
-    // Where the weapons sit relative to the spine, which the aim turns toward the look target.
-    private static readonly Vector3 s_weaponHold = new(0.17f, 0.38f, 0.36f);
-
     /// <param name="lookAt">The aim target the upper body points at (it follows the camera).</param>
     /// <param name="scopeParent">Where a scope with its own hands puts the weapon.</param>
     public static PlayerBehaviour Build(Vector3 position, IReadOnlyList<WeaponData> weapons, Transform lookAt, Transform? scopeParent, Text? bulletCount, GameSounds? sounds)
@@ -35,13 +32,15 @@ public static class PlayerBuilder
 
         var skin = new GameObject("Skin");
         skin.Transform.SetParent(go.Transform, worldPositionStays: false);
-        var animator = HumanoidRig.Build(go, HumanoidAppearance.Soldier with { Shirt = new(0.3f, 0.34f, 0.4f), Vest = new(0.18f, 0.2f, 0.24f), Headwear = new(0.2f, 0.23f, 0.27f) }, PlayerAnimatorController.Create());
+        var look = HumanoidAppearance.Soldier with { Shirt = new(0.3f, 0.34f, 0.4f), Vest = new(0.18f, 0.2f, 0.24f), Headwear = new(0.2f, 0.23f, 0.27f) };
+        var animator = HumanoidRig.Build(go, look, PlayerAnimatorController.Create());
         go.Transform.Find(HumanoidRig.HipsName)?.SetParent(skin.Transform, worldPositionStays: false);
 
+        // The weapons hang on the spine, which the aim turns toward the look target.
         var spine = animator.GetBoneTransform(HumanBodyBones.Spine);
         var holder = new GameObject("Weapon Holder");
         holder.Transform.SetParent(spine ?? go.Transform, worldPositionStays: false);
-        holder.Transform.LocalPosition = spine != null ? s_weaponHold : new Vector3(0.17f, 1.45f, 0.36f);
+        holder.Transform.LocalPosition = spine != null ? HumanoidRig.RifleHold(look) : new Vector3(0.17f, 1.45f, 0.36f);
 
         var models = new PlayerWeapon[weapons.Count];
         for (var i = 0; i < models.Length; i++)
