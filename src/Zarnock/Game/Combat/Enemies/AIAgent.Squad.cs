@@ -10,6 +10,7 @@ public sealed partial class AIAgent
     private const float FlankTimeout = 25f;
     private const float BoundPause = 0.7f;
     private const float FinalDash = 6f;
+    private const float FlankRest = 10f;
     private const float LongDash = 7f;
     private const float ExposedDash = 4f;
 
@@ -25,11 +26,33 @@ public sealed partial class AIAgent
     private Vector3 _flankPoint;
     private float _flankEnd;
     private float _boundPauseEnd;
+    private float _flankArrived = float.NegativeInfinity;
+    private FlankPlan _flankPlan;
+    private bool _planReady;
+    private bool _planFound;
+    private Vector3 _planBound;
+
+    private enum FlankPlan
+    {
+        None,
+
+        /// <summary>Looking for cover at the captain's point, then for the first bound.</summary>
+        Point,
+
+        /// <summary>Looking for the next bound.</summary>
+        Bound,
+    }
 
     public SquadRole SquadRole => _role;
 
+    /// <summary>Weighing a flank it was ordered on: whether there is cover at the point and on the way.</summary>
+    public bool PlansFlank => _state == AIState.Engage && _flankPlan != FlankPlan.None;
+
     /// <summary>The point the agent flanks to, while it flanks.</summary>
     public Vector3? FlankPoint => _state == AIState.Flank ? _flankPoint : null;
+
+    /// <summary>Just arrived at a flank's point: it holds there rather than go round again.</summary>
+    public bool JustFlanked => Time.ScaledTime - _flankArrived < FlankRest;
 
     /// <summary>Flanks this agent took all the way to their point.</summary>
     public int FlanksCompleted { get; private set; }
@@ -44,30 +67,19 @@ public sealed partial class AIAgent
     };
 
     /// <summary>
-    /// Sends the agent round to cover near <paramref name="point"/>, from cover to cover; only an agent in
-    /// the fight takes it, and only when there is cover at the point and on the way there.
+    /// Asks the agent to go round to cover near <paramref name="point"/>, from cover to cover. Only an agent
+    /// in the fight takes it up; it weighs the flank over the next frames (<see cref="PlansFlank"/>) and
+    /// goes only if there is cover at the point and a covered first bound, else it declines and fights on.
     /// </summary>
     public bool OrderFlank(Vector3 point)
     {
-        if (_state != AIState.Engage || _target == null || !FindFlankCover(point, out var spot))
+        if (_state != AIState.Engage || _target == null || _backingOff)
         {
             return false;
         }
 
-        // A flank through the open is a run into the target's fire: only with a covered first bound.
         _flankGoal = point;
-        _flankPoint = spot;
-        if (!FindBound(out var bound))
-        {
-            return false;
-        }
-
-        _state = AIState.Flank;
-        _role = SquadRole.Flank;
-        _roleEnd = float.PositiveInfinity;
-        _flankEnd = Time.ScaledTime + FlankTimeout;
-        _backingOff = false;
-        RunToBound(bound);
+        _flankPlan = FlankPlan.Point;
         return true;
     }
 
@@ -103,6 +115,57 @@ public sealed partial class AIAgent
         }
     }
 
+    /// <summary>While the agent weighs an ordered flank: a flank through the open is a run into the target's fire.</summary>
+    private void PlanFlank()
+    {
+        if (AdvanceFlankPlan() && _planFound)
+        {
+            _state = AIState.Flank;
+            _role = SquadRole.Flank;
+            _roleEnd = float.PositiveInfinity;
+            _flankEnd = Time.ScaledTime + FlankTimeout;
+            RunToBound(_planBound);
+        }
+    }
+
+    /// <summary>
+    /// Carries the flank's search on: cover at the captain's point (kept as it was if none is found on
+    /// the way), then the next bound toward it. True once the bound search is over.
+    /// </summary>
+    private bool AdvanceFlankPlan()
+    {
+        bool found;
+        if (_flankPlan == FlankPlan.Point)
+        {
+            if (!SearchCover(CoverGoal.FlankPoint, _flankGoal, out found, out var spot))
+            {
+                return false;
+            }
+
+            if (found)
+            {
+                _flankPoint = spot;
+            }
+            else if (_state != AIState.Flank)
+            {
+                _flankPlan = FlankPlan.None;
+                _planFound = false;
+                return true;
+            }
+
+            _flankPlan = FlankPlan.Bound;
+        }
+
+        if (_flankPlan != FlankPlan.Bound || !SearchCover(CoverGoal.Bound, _flankPoint, out found, out _planBound))
+        {
+            return false;
+        }
+
+        _flankPlan = FlankPlan.None;
+        _planFound = found;
+        return true;
+    }
+
     private void Flank()
     {
         if ((_sees && DistanceToTarget < _closeDistance) || Time.ScaledTime >= _flankEnd)
@@ -111,14 +174,19 @@ public sealed partial class AIAgent
             return;
         }
 
+        var planned = _flankPlan != FlankPlan.None && AdvanceFlankPlan();
         if (!Arrived())
         {
             FireWhileMoving();
-            if (Time.ScaledTime >= _nextCoverCheck && Vector3.Distance(_coverThreat, _lastKnown) > 3f)
+            if (planned && _planFound)
+            {
+                RunToBound(_planBound);
+            }
+            else if (_flankPlan == FlankPlan.None && Time.ScaledTime >= _nextCoverCheck && Vector3.Distance(_coverThreat, _lastKnown) > 3f)
             {
                 // The target moved while the agent ran: the point and the bound are chosen again against where it is now.
                 _nextCoverCheck = Time.ScaledTime + 1f;
-                Replan();
+                _flankPlan = FlankPlan.Point;
             }
 
             return;
@@ -135,68 +203,61 @@ public sealed partial class AIAgent
             return;
         }
 
-        // A moment low in each bound before the next dash; a bound that the target can see into is no place to wait.
         if (_boundPauseEnd <= 0f)
         {
-            if (!HiddenCrouched(Transform.Position, ThreatPoint()))
+            // In a bound: a moment low in it, looking for the next, before the next dash. A bound that the
+            // target can see into is no place to wait.
+            _planReady = false;
+            if (_flankPlan == FlankPlan.None)
             {
-                Replan();
-                return;
+                _flankPlan = FlankPlan.Bound;
             }
 
-            _boundPauseEnd = Time.ScaledTime + BoundPause;
-            SetCrouch(true);
+            _boundPauseEnd = Time.ScaledTime;
+            if (HiddenCrouched(Transform.Position, ThreatPoint()))
+            {
+                _boundPauseEnd += BoundPause;
+                SetCrouch(true);
+            }
         }
 
+        _planReady |= planned;
+
         // Seen crouched (once its eyes have caught up with the crouch): this bound does not hide it after all.
-        var seenLow = _sees && Time.ScaledTime > _boundPauseEnd - BoundPause + SenseInterval;
-        if (Time.ScaledTime < _boundPauseEnd && !seenLow)
+        var seenLow = _crouched && _sees && Time.ScaledTime > _boundPauseEnd - BoundPause + SenseInterval;
+        if ((Time.ScaledTime < _boundPauseEnd && !seenLow) || !_planReady)
         {
             Face(_lastKnown);
             return;
         }
 
-        NextBound();
-    }
-
-    /// <summary>Cover at the captain's point and the next bound, against the last known position as it is now.</summary>
-    private void Replan()
-    {
-        if (Vector3.Distance(_coverThreat, _lastKnown) > 3f && FindFlankCover(_flankGoal, out var spot))
+        if (_planFound)
         {
-            _flankPoint = spot;
+            RunToBound(_planBound);
         }
-
-        NextBound();
+        else
+        {
+            // No cover left on the way: hold here rather than cross the open.
+            EndFlank(arrived: false);
+        }
     }
 
     private void EndFlank(bool arrived)
     {
         _state = AIState.Engage;
         _role = arrived ? SquadRole.Hold : SquadRole.None;
+        _flankPlan = FlankPlan.None;
         SetCrouch(false);
         _hasCover = arrived;
         if (arrived)
         {
             // The point is cover chosen against the target: the agent fights from it.
             FlanksCompleted++;
+            _flankArrived = Time.ScaledTime;
             _cover = _flankPoint;
             _coverThreat = _lastKnown;
             _peeking = false;
             _phaseEnd = Time.ScaledTime + 0.3f;
-        }
-    }
-
-    private void NextBound()
-    {
-        if (FindBound(out var bound))
-        {
-            RunToBound(bound);
-        }
-        else
-        {
-            // No cover left on the way: hold here rather than cross the open.
-            EndFlank(arrived: false);
         }
     }
 
@@ -208,82 +269,48 @@ public sealed partial class AIAgent
         _cover = bound;
         _coverThreat = _lastKnown;
         _hasCover = true;
+        _backingOff = false;
+        _backOffSearch = false;
         GoTo(bound, _runSpeed);
     }
 
     /// <summary>
-    /// The next spot on the way to the flank point that hides the agent crouched from the last known
-    /// position and keeps its distance from it; the point itself once it is a short dash away.
+    /// Weighs a spot on the way to the flank point: it must hide the agent crouched from the last known
+    /// position, bring it closer and keep its distance from the threat.
     /// </summary>
-    private bool FindBound(out Vector3 bound)
+    private void WeighBound(Vector3 p)
     {
-        var origin = Transform.Position;
-        var remaining = Vector3.Distance(origin, _flankPoint);
-        var threat = ThreatPoint();
-        var keepOff = Math.Max(_closeDistance, 0.6f * KnownDistance);
-        var best = float.MaxValue;
-        bound = _flankPoint;
-        if (remaining <= FinalDash)
+        var remaining = Vector3.Distance(_searchOrigin, _flankPoint);
+        var left = Vector3.Distance(p, _flankPoint);
+        if (left > remaining - 2.5f || Vector3.Distance(p, _lastKnown) < Math.Max(_closeDistance, 0.6f * Vector3.Distance(_searchOrigin, _lastKnown)) || !HiddenCrouched(p, _searchThreat))
         {
-            return true;
+            return;
         }
 
-        GatherCoverCandidates(origin);
-        for (var i = 0; i < _candidates.Count; i++)
+        // Long dashes are long in the open: the route goes by the covers between, and better by a dash
+        // that keeps low cover between it and the target halfway too.
+        var dash = Vector3.Distance(_searchOrigin, p);
+        var score = left + (0.3f * dash) + (3f * Math.Max(0f, dash - LongDash));
+        if (score < _searchBest && Clear(((_searchOrigin + p) * 0.5f) + new Vector3(0f, CrouchEyeHeight, 0f), _searchThreat))
         {
-            var p = _candidates[i];
-            var left = Vector3.Distance(p, _flankPoint);
-            if (left > remaining - 2.5f || Vector3.Distance(p, _lastKnown) < keepOff || !HiddenCrouched(p, threat))
-            {
-                continue;
-            }
-
-            // Long dashes are long in the open: the route goes by the covers between, and better by a dash
-            // that keeps low cover between it and the target halfway too.
-            var dash = Vector3.Distance(origin, p);
-            var score = left + (0.3f * dash) + (3f * Math.Max(0f, dash - LongDash));
-            if (score < best && Clear(((origin + p) * 0.5f) + new Vector3(0f, CrouchEyeHeight, 0f), threat))
-            {
-                score += ExposedDash;
-            }
-
-            if (score < best && Reachable(p))
-            {
-                best = score;
-                bound = p;
-            }
+            score += ExposedDash;
         }
 
-        return best < float.MaxValue;
+        Consider(p, score);
     }
 
     /// <summary>
-    /// Cover near <paramref name="point"/> that hides the agent crouched from the last known position,
-    /// at fighting range from it; one with a line to it standing wins over one without.
+    /// Weighs cover near the captain's point: hidden crouched from the last known position, at fighting
+    /// range from it; one with a line to it standing wins over one without.
     /// </summary>
-    private bool FindFlankCover(Vector3 point, out Vector3 spot)
+    private void WeighFlankCover(Vector3 p)
     {
-        var threat = ThreatPoint();
-        var best = float.MaxValue;
-        spot = default;
-        GatherCoverCandidates(point);
-        for (var i = 0; i < _candidates.Count; i++)
+        var off = Vector3.Distance(p, _searchAround);
+        if (off > FlankCoverRadius || Vector3.Distance(p, _lastKnown) < _closeDistance || !HiddenCrouched(p, _searchThreat))
         {
-            var p = _candidates[i];
-            var off = Vector3.Distance(p, point);
-            if (off > FlankCoverRadius || Vector3.Distance(p, _lastKnown) < _closeDistance || !HiddenCrouched(p, threat))
-            {
-                continue;
-            }
-
-            var score = off + Spacing(p) + (Clear(p + new Vector3(0f, StandEyeHeight, 0f), threat) ? 0f : FlankFullCoverPenalty);
-            if (score < best && Reachable(p))
-            {
-                best = score;
-                spot = p;
-            }
+            return;
         }
 
-        return best < float.MaxValue;
+        Consider(p, off + Spacing(p) + (Clear(p + new Vector3(0f, StandEyeHeight, 0f), _searchThreat) ? 0f : FlankFullCoverPenalty));
     }
 }

@@ -26,10 +26,10 @@ public sealed class SquadCaptain : Behaviour
     private const float RetryInterval = 1.5f;
 
     /// <summary>How many of the best placed are asked before the captain gives up for now.</summary>
-    private const int OrdersTried = 4;
+    private const int OrdersTried = 8;
 
     /// <summary>Metres of run worth saving to flank square to the captain's line rather than at 60° off it.</summary>
-    private const float ShortOfSquare = 4f;
+    private const float ShortOfSquare = 8f;
 
     /// <summary>Where round the target a flank may go, as (share across the captain's line, share back toward the captain, own side or the other).</summary>
     private static readonly (float Square, float Back, float Side)[] s_flankBearings =
@@ -40,6 +40,9 @@ public sealed class SquadCaptain : Behaviour
     private readonly List<FormationFollower> _members = new();
     private readonly List<FlankChoice> _choices = new();
     private AIAgent? _agent;
+    private AIAgent? _suppressor;
+    private AIAgent? _asked;
+    private int _askedIndex;
     private float _nextOrder;
 
     public IReadOnlyList<FormationFollower> Members => _members;
@@ -77,6 +80,12 @@ public sealed class SquadCaptain : Behaviour
 
     protected override void Update()
     {
+        if (_asked != null)
+        {
+            FollowOrder(_asked);
+            return;
+        }
+
         if (Time.ScaledTime < _nextOrder || _agent is not { State: AIState.Engage or AIState.Search })
         {
             return;
@@ -108,23 +117,48 @@ public sealed class SquadCaptain : Behaviour
         }
 
         GatherFlankers(suppressor, threat, Vector3.Normalize(line));
-        var flanker = TryOrders();
-        if (flanker == null)
+        _suppressor = suppressor;
+        Ask(0);
+    }
+
+    /// <summary>The best placed few are asked in turn; one that finds no cover there or on the way declines.</summary>
+    private void Ask(int first)
+    {
+        _asked = null;
+        for (var i = first; i < _choices.Count && i < OrdersTried; i++)
         {
-            // Nobody could go this time: look again soon, the fight moves.
-            _nextOrder = Time.ScaledTime + RetryInterval;
-            return;
+            if (_choices[i].Agent.OrderFlank(_choices[i].Point))
+            {
+                _asked = _choices[i].Agent;
+                _askedIndex = i;
+                return;
+            }
         }
 
-        FlanksOrdered++;
-        suppressor.OrderSuppress(SuppressTime);
-        _agent.OrderHold();
-        for (var i = 0; i < _members.Count; i++)
+        // Nobody could go this time: look again soon, the fight moves.
+        _nextOrder = Time.ScaledTime + RetryInterval;
+    }
+
+    /// <summary>The member asked has gone (the others get their parts), declined (the next is asked) or is still weighing it.</summary>
+    private void FollowOrder(AIAgent asked)
+    {
+        if (asked.State == AIState.Flank)
         {
-            if (_members[i].Agent is { } other && other != flanker && other != suppressor)
+            _asked = null;
+            FlanksOrdered++;
+            _suppressor?.OrderSuppress(SuppressTime);
+            _agent?.OrderHold();
+            for (var i = 0; i < _members.Count; i++)
             {
-                other.OrderHold();
+                if (_members[i].Agent is { } other && other != asked && other != _suppressor)
+                {
+                    other.OrderHold();
+                }
             }
+        }
+        else if (!asked.PlansFlank)
+        {
+            Ask(_askedIndex + 1);
         }
     }
 
@@ -140,7 +174,7 @@ public sealed class SquadCaptain : Behaviour
         var across = new Vector3(line.Z, 0f, -line.X);
         for (var i = 0; i < _members.Count; i++)
         {
-            if (_members[i].Agent is not { State: AIState.Engage } agent || agent == suppressor || agent.IsBackingOff)
+            if (_members[i].Agent is not { State: AIState.Engage } agent || agent == suppressor || agent.IsBackingOff || agent.JustFlanked)
             {
                 continue;
             }
@@ -174,20 +208,6 @@ public sealed class SquadCaptain : Behaviour
         }
 
         _choices.Insert(at, choice);
-    }
-
-    /// <summary>The best placed few are asked in turn; one that finds no cover there or on the way declines.</summary>
-    private AIAgent? TryOrders()
-    {
-        for (var i = 0; i < _choices.Count && i < OrdersTried; i++)
-        {
-            if (_choices[i].Agent.OrderFlank(_choices[i].Point))
-            {
-                return _choices[i].Agent;
-            }
-        }
-
-        return null;
     }
 
     private void PruneMembers()
