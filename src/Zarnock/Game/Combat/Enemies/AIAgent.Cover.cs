@@ -306,12 +306,12 @@ public sealed partial class AIAgent
         var origin = _gatherOrigin;
         if (_gatherPhase == 0)
         {
-            if (budget.Left < HeavyCheck)
+            if (budget.Left < OverlapWork)
             {
                 return false;
             }
 
-            budget.Left -= HeavyCheck;
+            budget.Left -= OverlapWork;
             _candidates.Clear();
             Physics.OverlapSphere(origin, CoverSearchRadius, _nearby, SightMask, QueryTriggerInteraction.Ignore);
             _gatherStart = Engine.Random.Range(0, 16);
@@ -319,7 +319,7 @@ public sealed partial class AIAgent
             _gatherIndex = 0;
         }
 
-        for (; _gatherPhase == 1 && _gatherIndex < _nearby.Count && budget.Left > 0; _gatherIndex++)
+        for (; _gatherPhase == 1 && _gatherIndex < _nearby.Count && budget.Left >= 3; _gatherIndex++)
         {
             var bounds = _nearby[_gatherIndex].Bounds;
             var size = bounds.Size;

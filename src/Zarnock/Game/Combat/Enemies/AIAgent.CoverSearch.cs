@@ -11,14 +11,19 @@ namespace Zarnock.Combat;
 public sealed partial class AIAgent
 {
     /// <summary>
-    /// Checks all agents together may make in one frame: weighing a candidate or placing one on the
-    /// navigation mesh is one, finding the obstacles round a spot or the way to one is <see cref="HeavyCheck"/>.
+    /// Work all agents together may spend on cover searches in one frame, in units of about a microsecond
+    /// and a half: placing a spot on the navigation mesh is one.
     /// </summary>
-    internal const int CoverChecksPerFrame = 48;
+    internal const int CoverWorkPerFrame = 100;
 
-    private const int HeavyCheck = 8;
+    /// <summary>Weighing a candidate: a few sight rays.</summary>
+    private const int WeighWork = 6;
 
+    /// <summary>Finding the obstacles round the search's origin.</summary>
+    private const int OverlapWork = 16;
 
+    /// <summary>Finding the way to a spot across the navigation mesh.</summary>
+    private const int PathWork = 64;
 
     private CoverGoal _searchGoal;
     private int _searchFrame = -2;
@@ -93,7 +98,7 @@ public sealed partial class AIAgent
         if (budget.Frame != frame)
         {
             budget.Frame = frame;
-            budget.Left = CoverChecksPerFrame;
+            budget.Left = CoverWorkPerFrame;
         }
 
         if (!_searchGathered)
@@ -115,17 +120,17 @@ public sealed partial class AIAgent
             _searchBestFull = float.MaxValue;
         }
 
-        while (budget.Left > 0)
+        while (true)
         {
             if (_pathPending)
             {
                 // The way to the best spot so far, before the next candidate is weighed against it.
-                if (budget.Left < HeavyCheck)
+                if (budget.Left < PathWork)
                 {
                     return false;
                 }
 
-                budget.Left -= HeavyCheck;
+                budget.Left -= PathWork;
                 _pathPending = false;
                 if (Reachable(_pendingSpot))
                 {
@@ -143,8 +148,13 @@ public sealed partial class AIAgent
             }
             else if (_searchNext < _candidates.Count)
             {
+                if (budget.Left < WeighWork)
+                {
+                    return false;
+                }
+
                 Weigh(goal, _candidates[_searchNext++]);
-                budget.Left--;
+                budget.Left -= WeighWork;
             }
             else
             {
@@ -178,7 +188,7 @@ public sealed partial class AIAgent
         bool found;
         while (!SearchCover(goal, around, out found, out spot))
         {
-            HostStatic<CoverBudget>.Get().Left = CoverChecksPerFrame;
+            HostStatic<CoverBudget>.Get().Left = CoverWorkPerFrame;
         }
 
         return found;

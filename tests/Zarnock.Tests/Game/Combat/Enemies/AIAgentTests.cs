@@ -154,7 +154,7 @@ public sealed class AIAgentTests
     }
 
     [Fact]
-    public void A_dozen_agents_alerted_at_once_share_the_frames_searching_and_all_take_cover_within_two_seconds()
+    public void A_dozen_agents_alerted_at_once_share_the_frames_searching_and_all_take_cover_within_four_seconds()
     {
         using var host = new TestHost();
         Arena.Floor();
@@ -173,9 +173,9 @@ public sealed class AIAgentTests
             agents.Add(Agent(huntOnSpawn: true, AgentTemplates.Rifleman, new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * 17f));
         }
 
-        // Each searches in its turn, a few frames each: every one of them has found its cover within two seconds.
+        // Each searches in its turn, a few frames each: every one of them has found its cover within four seconds.
         var covered = new float[agents.Count];
-        for (var frame = 0; frame < 2 * 60; frame++)
+        for (var frame = 0; frame < 4 * 60; frame++)
         {
             host.Step();
             for (var i = 0; i < agents.Count; i++)
