@@ -247,6 +247,9 @@ public sealed partial class AIAgent
         _state = AIState.Engage;
         _role = arrived ? SquadRole.Hold : SquadRole.None;
         _flankPlan = FlankPlan.None;
+
+        // It went round out of the target's sight on purpose: it looks from here before it goes searching.
+        _engagedSince = Time.ScaledTime;
         SetCrouch(false);
         _hasCover = arrived;
         if (arrived)
