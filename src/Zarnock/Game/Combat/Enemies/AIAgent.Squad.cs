@@ -12,6 +12,9 @@ public sealed partial class AIAgent
     private const float FinalDash = 6f;
     private const float FlankRest = 10f;
     private const float LongDash = 7f;
+
+    /// <summary>Metres of open ground at most between one bound and the next.</summary>
+    private const float MaximumDash = 9f;
     private const float ExposedDash = 4f;
 
     /// <summary>Metres from the captain's point that the flank's cover may lie.</summary>
@@ -285,14 +288,14 @@ public sealed partial class AIAgent
     {
         var remaining = Vector3.Distance(_searchOrigin, _flankPoint);
         var left = Vector3.Distance(p, _flankPoint);
-        if (left > remaining - 2.5f || Vector3.Distance(p, _lastKnown) < Math.Max(_closeDistance, 0.6f * Vector3.Distance(_searchOrigin, _lastKnown)) || !HiddenCrouched(p, _searchThreat))
+        var dash = Vector3.Distance(_searchOrigin, p);
+        if (left > remaining - 2.5f || dash > MaximumDash || Vector3.Distance(p, _lastKnown) < Math.Max(_closeDistance, 0.6f * Vector3.Distance(_searchOrigin, _lastKnown)) || !HiddenCrouched(p, _searchThreat))
         {
             return;
         }
 
         // Long dashes are long in the open: the route goes by the covers between, and better by a dash
         // that keeps low cover between it and the target halfway too.
-        var dash = Vector3.Distance(_searchOrigin, p);
         var score = left + (0.3f * dash) + (3f * Math.Max(0f, dash - LongDash));
         if (score < _searchBest && Clear(((_searchOrigin + p) * 0.5f) + new Vector3(0f, CrouchEyeHeight, 0f), _searchThreat))
         {
