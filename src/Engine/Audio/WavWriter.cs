@@ -21,8 +21,10 @@ public static class WavWriter
     {
         ArgumentNullException.ThrowIfNull(stream);
         ArgumentNullException.ThrowIfNull(clip);
-        var samples = clip.Data;
-        var dataBytes = samples.Length * 2;
+        var pcm16 = clip.Pcm16Data;
+        var floats = clip.Data;
+        var length = clip.Samples * clip.Channels;
+        var dataBytes = length * 2;
         Span<byte> header = stackalloc byte[HeaderBytes];
         "RIFF"u8.CopyTo(header);
         BinaryPrimitives.WriteInt32LittleEndian(header[4..], 36 + dataBytes);
@@ -39,12 +41,13 @@ public static class WavWriter
         stream.Write(header);
 
         Span<byte> chunk = stackalloc byte[ChunkSamples * 2];
-        for (var start = 0; start < samples.Length; start += ChunkSamples)
+        for (var start = 0; start < length; start += ChunkSamples)
         {
-            var count = Math.Min(ChunkSamples, samples.Length - start);
+            var count = Math.Min(ChunkSamples, length - start);
             for (var i = 0; i < count; i++)
             {
-                BinaryPrimitives.WriteInt16LittleEndian(chunk[(2 * i)..], Pcm16.ToShort(samples[start + i]));
+                var sample = pcm16 != null ? pcm16[start + i] : Pcm16.ToShort(floats![start + i]);
+                BinaryPrimitives.WriteInt16LittleEndian(chunk[(2 * i)..], sample);
             }
 
             stream.Write(chunk[..(2 * count)]);

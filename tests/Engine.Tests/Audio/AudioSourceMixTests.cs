@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Audio;
+using Engine.Audio.Synthesis;
 using static Engine.Tests.Audio.AudioTestKit;
 
 namespace Engine.Tests.Audio;
@@ -123,6 +124,22 @@ public sealed class AudioSourceMixTests
         Assert.Equal(expectedFrames - 1, FirstSound(capture, last: true));
         Assert.False(source.IsPlaying);
         Assert.Equal(0f, source.Time);
+    }
+
+    // Synthesised clips are held as 16-bit PCM: the mixer must play them as it plays the same floats.
+    [Theory]
+    [InlineData(1, 1f)]
+    [InlineData(1, 0.77f)]
+    [InlineData(2, 1f)]
+    [InlineData(2, 1.3f)]
+    public void AClipHeldAs16BitPlaysTheSameAsItsFloats(int channels, float pitch)
+    {
+        var tone = new SoundBuffer(0.2f).AddTone(Waveform.Saw, 330f, 0.2f, 0.8f);
+        var pcm = channels == 1 ? tone.ToClip("pcm") : SoundBuffer.ToStereoClip("pcm", tone, new SoundBuffer(0.1f).AddNoise(NoiseColor.White, 0.5f));
+        var floats = new float[pcm.Samples * channels];
+        pcm.GetData(floats, 0);
+
+        Assert.Equal(Mix(AudioClip.Create("floats", floats, channels, AudioSystem.SampleRate), pitch), Mix(pcm, pitch));
     }
 
     [Fact]
@@ -427,5 +444,16 @@ public sealed class AudioSourceMixTests
         }
 
         return -1;
+    }
+
+    private static float[] Mix(AudioClip clip, float pitch)
+    {
+        using var kit = new AudioTestKit();
+        var source = kit.Source(clip);
+        source.Pitch = pitch;
+        var capture = kit.Audio.StartCapture();
+        source.Play();
+        kit.Host.RunFor(0.4f);
+        return capture.Samples.ToArray();
     }
 }

@@ -61,6 +61,27 @@ public sealed class WavFileTests
         }
     }
 
+    // Other writers put chunks of their own (odd-sized ones padded) before the samples, and a stream
+    // recorder may leave the data size unfinished.
+    [Fact]
+    public void AFileWithAnOddChunkAndAnUnfinishedDataSizeReadsItsSamples()
+    {
+        var clip = new SoundBuffer(0.01f).AddTone(Waveform.Sine, 300f, 0.01f, 0.7f).ToClip("probe");
+        using var written = new MemoryStream();
+        WavWriter.Write(written, clip);
+        var wav = written.ToArray();
+        byte[] list = [.. "LIST"u8, 3, 0, 0, 0, 1, 2, 3, 0];
+        var bytes = wav[..36].Concat(list).Concat(wav[36..]).ToArray();
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(36 + list.Length + 4), -1);
+
+        var read = WavReader.Read(bytes, "probe");
+
+        var (expected, actual) = (new float[clip.Samples], new float[read.Samples]);
+        clip.GetData(expected, 0);
+        read.GetData(actual, 0);
+        Assert.Equal(expected, actual);
+    }
+
     [Theory]
     [InlineData("not a wav at all")]
     [InlineData("RIFF\0\0\0\0WAVEdata\u0004\0\0\0abcd")]

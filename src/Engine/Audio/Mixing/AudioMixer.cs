@@ -188,7 +188,8 @@ internal sealed class AudioMixer
         v.Sequence = c.Sequence;
         v.Version = c.Version;
         v.Clip = clip;
-        v.Data = clip.Data;
+        v.Data = clip.Data ?? [];
+        v.Pcm16 = clip.Pcm16Data;
         v.Frames = clip.Samples;
         v.Channels = clip.Channels;
         v.SetPitch(c.Pitch);
@@ -408,9 +409,15 @@ internal sealed class AudioMixer
                 stepRight = v.StepRight;
             }
 
-            var finished = v.Channels == 1
-                ? MixMono(v, mix.Slice(i * 2, count * 2), stepLeft, stepRight, out var mixed)
-                : MixStereo(v, mix.Slice(i * 2, count * 2), stepLeft, stepRight, out mixed);
+            var block = mix.Slice(i * 2, count * 2);
+            int mixed;
+            var finished = (v.Channels, v.Pcm16) switch
+            {
+                (1, null) => MixMono(new FloatSamples(v.Data), v, block, stepLeft, stepRight, out mixed),
+                (1, { } pcm) => MixMono(new Pcm16Samples(pcm), v, block, stepLeft, stepRight, out mixed),
+                (_, null) => MixStereo(new FloatSamples(v.Data), v, block, stepLeft, stepRight, out mixed),
+                (_, { } pcm) => MixStereo(new Pcm16Samples(pcm), v, block, stepLeft, stepRight, out mixed),
+            };
             if (ramping)
             {
                 v.RampLeft -= mixed;
@@ -435,9 +442,9 @@ internal sealed class AudioMixer
         return false;
     }
 
-    private static bool MixMono(MixerVoice v, Span<float> mix, float stepLeft, float stepRight, out int mixed)
+    private static bool MixMono<TSamples>(TSamples data, MixerVoice v, Span<float> mix, float stepLeft, float stepRight, out int mixed)
+        where TSamples : struct, IClipSamples
     {
-        var data = v.Data;
         var frames = v.Frames;
         var loop = v.Loop;
         var position = v.Position;
@@ -479,9 +486,9 @@ internal sealed class AudioMixer
         return finished;
     }
 
-    private static bool MixStereo(MixerVoice v, Span<float> mix, float stepLeft, float stepRight, out int mixed)
+    private static bool MixStereo<TSamples>(TSamples data, MixerVoice v, Span<float> mix, float stepLeft, float stepRight, out int mixed)
+        where TSamples : struct, IClipSamples
     {
-        var data = v.Data;
         var frames = v.Frames;
         var loop = v.Loop;
         var position = v.Position;

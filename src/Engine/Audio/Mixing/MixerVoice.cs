@@ -10,6 +10,9 @@ internal sealed class MixerVoice
     public int Version;
     public AudioClip? Clip;
     public float[] Data = [];
+
+    /// <summary>The clip's samples when it is held as 16-bit PCM (then <see cref="Data"/> is empty).</summary>
+    public short[]? Pcm16;
     public int Frames;
     public int Channels;
     public double Position;
@@ -59,6 +62,7 @@ internal sealed class MixerVoice
     {
         Clip = other.Clip;
         Data = other.Data;
+        Pcm16 = other.Pcm16;
         Frames = other.Frames;
         Channels = other.Channels;
         Position = other.Position;
@@ -76,6 +80,7 @@ internal sealed class MixerVoice
         State = VoiceState.Idle;
         Clip = null;
         Data = [];
+        Pcm16 = null;
         Frames = 0;
         RampLeft = 0;
         IsTail = false;

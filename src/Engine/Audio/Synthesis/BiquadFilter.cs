@@ -63,4 +63,13 @@ public struct BiquadFilter
         _z2 = (_b2 * input) - (_a2 * output);
         return output;
     }
+
+    /// <summary>Filters <paramref name="samples"/> in place; the state carries on to the next call.</summary>
+    public void Process(Span<float> samples)
+    {
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = Process(samples[i]);
+        }
+    }
 }

@@ -6,6 +6,15 @@ public static class Distortion
     /// <summary>Tube-like saturation: gentle at drive 1, fuzz at 10; peaks stay at ±1.</summary>
     public static float SoftClip(float x, float drive) => drive <= 0f ? x : MathF.Tanh(x * drive) / MathF.Tanh(drive);
 
+    /// <summary><see cref="SoftClip(float, float)"/> over <paramref name="samples"/>, in place.</summary>
+    public static void SoftClip(Span<float> samples, float drive)
+    {
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = SoftClip(samples[i], drive);
+        }
+    }
+
     public static float HardClip(float x, float threshold) => Math.Clamp(x, -threshold, threshold);
 
     /// <summary>Folds what passes ±1 back inwards: bright, metallic overtones for impacts and lasers.</summary>

@@ -1,7 +1,7 @@
 namespace Engine.Audio.Synthesis;
 
 /// <summary>A feedback delay: repeats that fade by <see cref="Feedback"/> each time, darkened a little per repeat.</summary>
-public sealed class Echo
+public sealed class Echo : ISoundEffect
 {
     private readonly float[] _line;
     private int _index;
@@ -30,5 +30,13 @@ public sealed class Echo
         }
 
         return (input * (1f - Mix)) + (delayed * Mix);
+    }
+
+    public void Process(Span<float> samples)
+    {
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = Process(samples[i]);
+        }
     }
 }

@@ -4,7 +4,7 @@ namespace Engine.Audio.Synthesis;
 /// A small Schroeder-Moorer room: four damped combs in parallel into two all-passes. Enough to put
 /// a dry synth into a space; not a concert hall.
 /// </summary>
-public sealed class Reverb
+public sealed class Reverb : ISoundEffect
 {
     private static readonly int[] s_combLengths = [1557, 1617, 1491, 1422];
     private static readonly int[] s_allPassLengths = [225, 556];
@@ -71,5 +71,13 @@ public sealed class Reverb
         }
 
         return (input * (1f - (Wet * 0.5f))) + (sum * Wet);
+    }
+
+    public void Process(Span<float> samples)
+    {
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = Process(samples[i]);
+        }
     }
 }

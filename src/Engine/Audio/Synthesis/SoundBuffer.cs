@@ -11,13 +11,17 @@ public sealed class SoundBuffer
     /// <summary>Sample rate of every buffer: the mixer's, so clips need no resampling.</summary>
     public const int SampleRate = AudioSystem.SampleRate;
 
-    // Storage that scratch buffers of the building thread pass on to each other (see Rent).
+    // Scratch buffers of the building thread, passed on from one use to the next (see Rent), and
+    // those lent out now.
     [ThreadStatic]
-    private static List<float[]>? t_scratch;
+    private static List<SoundBuffer>? t_scratch;
+
+    [ThreadStatic]
+    private static List<SoundBuffer>? t_lent;
 
     private readonly float[] _samples;
-    private readonly int _length;
     private readonly bool _rented;
+    private int _length;
 
     public SoundBuffer(float seconds)
         : this(FramesOf(seconds))
@@ -59,65 +63,92 @@ public sealed class SoundBuffer
 
     /// <summary>
     /// A silent scratch buffer of <paramref name="frames"/> frames over storage that the calling
-    /// thread reuses: long sounds are built from many intermediate buffers, and renting them keeps a
+    /// thread reuses: sounds are built from many intermediate buffers, and renting them keeps a
     /// build's allocations to the few largest. Give it back with <see cref="Return"/> once it is no
-    /// longer read, and call <see cref="ReleaseScratch"/> when a build is over.
+    /// longer read, or all at once with <see cref="ReturnAll"/> when a sound is made, and call
+    /// <see cref="ReleaseScratch"/> when a build is over.
     /// </summary>
     public static SoundBuffer Rent(int frames)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
-        var pool = t_scratch ??= new List<float[]>();
+        var pool = t_scratch ??= [];
         var best = -1;
         for (var i = 0; i < pool.Count; i++)
         {
-            if (pool[i].Length >= frames && (best < 0 || pool[i].Length < pool[best].Length))
+            if (pool[i]._samples.Length >= frames && (best < 0 || pool[i]._samples.Length < pool[best]._samples.Length))
             {
                 best = i;
             }
         }
 
+        SoundBuffer buffer;
         if (best < 0)
         {
-            return new SoundBuffer(new float[frames], frames);
+            buffer = new SoundBuffer(new float[frames], frames);
+        }
+        else
+        {
+            buffer = pool[best];
+            pool.RemoveAt(best);
+            buffer._length = frames;
+            Array.Clear(buffer._samples, 0, frames);
         }
 
-        var storage = pool[best];
-        pool.RemoveAt(best);
-        Array.Clear(storage, 0, frames);
-        return new SoundBuffer(storage, frames);
+        (t_lent ??= []).Add(buffer);
+        return buffer;
     }
 
-    /// <summary>Hands a buffer from <see cref="Rent"/> back for reuse; it must not be used afterwards.</summary>
+    /// <summary>As <see cref="Rent(int)"/>, <paramref name="seconds"/> long.</summary>
+    public static SoundBuffer Rent(float seconds) => Rent(FramesOf(seconds));
+
+    /// <summary>
+    /// Hands a buffer from <see cref="Rent(int)"/> back for reuse; it must not be used afterwards. A
+    /// buffer not lent by the calling thread (made with <c>new</c>, or returned already) is left alone.
+    /// </summary>
     public static void Return(SoundBuffer buffer)
     {
         ArgumentNullException.ThrowIfNull(buffer);
-        if (buffer._rented)
+        if (buffer._rented && t_lent != null && t_lent.Remove(buffer))
         {
-            (t_scratch ??= new List<float[]>()).Add(buffer._samples);
+            t_scratch!.Add(buffer);
+        }
+    }
+
+    /// <summary>Hands back every buffer the calling thread has rented: none of them may be read afterwards (the sound is made).</summary>
+    public static void ReturnAll()
+    {
+        if (t_lent != null)
+        {
+            t_scratch!.AddRange(t_lent);
+            t_lent.Clear();
         }
     }
 
     /// <summary>Lets go of the calling thread's scratch storage.</summary>
-    public static void ReleaseScratch() => t_scratch = null;
+    public static void ReleaseScratch()
+    {
+        t_scratch = null;
+        t_lent = null;
+    }
 
     /// <summary>Sample frames in <paramref name="seconds"/> at the mix rate.</summary>
     public static int FramesOf(float seconds) => (int)MathF.Round(Math.Max(0f, seconds) * SampleRate);
 
     /// <summary>
     /// A stereo clip from two buffers (the shorter is padded with silence). Like every clip made here
-    /// its samples lie on the 16-bit PCM grid, so a WAV file of it reads back unchanged.
+    /// its samples are held as 16-bit PCM, so a WAV file of it reads back unchanged.
     /// </summary>
     public static AudioClip ToStereoClip(string name, SoundBuffer left, SoundBuffer right)
     {
         var frames = Math.Max(left.Length, right.Length);
-        var interleaved = new float[frames * 2];
+        var interleaved = new short[frames * 2];
         for (var i = 0; i < frames; i++)
         {
-            interleaved[2 * i] = Clean(i < left.Length ? left._samples[i] : 0f);
-            interleaved[(2 * i) + 1] = Clean(i < right.Length ? right._samples[i] : 0f);
+            interleaved[2 * i] = ToPcm16(i < left.Length ? left._samples[i] : 0f);
+            interleaved[(2 * i) + 1] = ToPcm16(i < right.Length ? right._samples[i] : 0f);
         }
 
-        return AudioClip.Adopt(name, interleaved, 2, SampleRate);
+        return AudioClip.AdoptPcm16(name, interleaved, 2, SampleRate);
     }
 
     /// <summary>Adds a tone whose pitch follows <paramref name="frequency"/> (its duration is the tone's), from <paramref name="start"/> seconds.</summary>
@@ -177,13 +208,16 @@ public sealed class SoundBuffer
     /// <summary>A resonant filter whose cutoff follows <paramref name="cutoff"/> from the start of the buffer.</summary>
     public SoundBuffer ApplyFilter(FilterType type, Sweep cutoff, float q = 0.7071f)
     {
-        var filter = new BiquadFilter(type, cutoff.At(0f), q);
+        var hz = cutoff.At(0f);
+        var filter = new BiquadFilter(type, hz, q);
         for (var i = 0; i < _length; i++)
         {
-            // Every 16 samples (a third of a millisecond) is smooth for any sweep a sound needs.
-            if ((i & 15) == 0 && i > 0 && cutoff.From != cutoff.To)
+            // Every 16 samples (a third of a millisecond) is smooth for any sweep a sound needs; once
+            // the sweep has settled, the response stays as it is.
+            if ((i & 15) == 0 && i > 0 && cutoff.From != cutoff.To && cutoff.At(i / (float)SampleRate) is var now && now != hz)
             {
-                filter.Set(type, cutoff.At(i / (float)SampleRate), q);
+                hz = now;
+                filter.Set(type, hz, q);
             }
 
             _samples[i] = filter.Process(_samples[i]);
@@ -209,14 +243,10 @@ public sealed class SoundBuffer
         return this;
     }
 
-    /// <summary>Soft saturation (<see cref="Distortion.SoftClip"/>).</summary>
+    /// <summary>Soft saturation (<see cref="Distortion.SoftClip(float, float)"/>).</summary>
     public SoundBuffer ApplyDistortion(float drive)
     {
-        for (var i = 0; i < _length; i++)
-        {
-            _samples[i] = Distortion.SoftClip(_samples[i], drive);
-        }
-
+        Distortion.SoftClip(Samples, drive);
         return this;
     }
 
@@ -260,24 +290,14 @@ public sealed class SoundBuffer
     /// <summary>Feedback echo (<see cref="Echo"/>). The buffer's length is kept: leave room for the repeats.</summary>
     public SoundBuffer ApplyEcho(float delaySeconds, float feedback, float mix)
     {
-        var echo = new Echo(delaySeconds, feedback, mix);
-        for (var i = 0; i < _length; i++)
-        {
-            _samples[i] = echo.Process(_samples[i]);
-        }
-
+        new Echo(delaySeconds, feedback, mix).Process(Samples);
         return this;
     }
 
     /// <summary>A small room (<see cref="Reverb"/>). The buffer's length is kept: leave room for the tail.</summary>
     public SoundBuffer ApplyReverb(float roomSize, float damping, float wet)
     {
-        var reverb = new Reverb(roomSize, damping, wet);
-        for (var i = 0; i < _length; i++)
-        {
-            _samples[i] = reverb.Process(_samples[i]);
-        }
-
+        new Reverb(roomSize, damping, wet).Process(Samples);
         return this;
     }
 
@@ -329,6 +349,16 @@ public sealed class SoundBuffer
         return loudest > 0f ? ApplyGain(peak / loudest) : this;
     }
 
+    /// <summary>Adds <paramref name="note"/> as <paramref name="instrument"/> plays it, from frame <paramref name="startFrame"/> on (what does not fit is dropped).</summary>
+    public SoundBuffer Play(IInstrument instrument, int startFrame, NoteEvent note)
+    {
+        ArgumentNullException.ThrowIfNull(instrument);
+        var sound = instrument.Render(note);
+        MixAt(sound, startFrame);
+        Return(sound);
+        return this;
+    }
+
     /// <summary>Adds <paramref name="other"/> × <paramref name="gain"/> from <paramref name="start"/> seconds on (what does not fit is dropped).</summary>
     public SoundBuffer Mix(SoundBuffer other, float start = 0f, float gain = 1f) => MixAt(other, FramesOf(start), gain);
 
@@ -346,12 +376,15 @@ public sealed class SoundBuffer
         return this;
     }
 
-    public float Peak()
+    public float Peak() => Peak(Samples);
+
+    /// <summary>The loudest sample's size.</summary>
+    public static float Peak(ReadOnlySpan<float> samples)
     {
         var peak = 0f;
-        for (var i = 0; i < _length; i++)
+        for (var i = 0; i < samples.Length; i++)
         {
-            peak = Math.Max(peak, Math.Abs(_samples[i]));
+            peak = Math.Max(peak, Math.Abs(samples[i]));
         }
 
         return peak;
@@ -373,19 +406,20 @@ public sealed class SoundBuffer
         return (float)Math.Sqrt(sum / _length);
     }
 
-    /// <summary>A mono clip of the buffer, clamped to -1..1 and on the 16-bit PCM grid.</summary>
+    /// <summary>A mono clip of the buffer, clamped to -1..1 and held as 16-bit PCM.</summary>
     public AudioClip ToClip(string name)
     {
-        var samples = new float[_length];
+        var samples = new short[_length];
         for (var i = 0; i < samples.Length; i++)
         {
-            samples[i] = Clean(_samples[i]);
+            samples[i] = ToPcm16(_samples[i]);
         }
 
-        return AudioClip.Adopt(name, samples, 1, SampleRate);
+        return AudioClip.AdoptPcm16(name, samples, 1, SampleRate);
     }
 
-    private static float Clean(float x) => float.IsFinite(x) ? Pcm16.FromShort(Pcm16.ToShort(x)) : 0f;
+    /// <summary>A sample on the 16-bit scale, clamped to -1..1; what is not a number is silence.</summary>
+    internal static short ToPcm16(float x) => float.IsFinite(x) ? Pcm16.ToShort(x) : (short)0;
 
     private (int From, int To) Range(float start, float duration)
     {

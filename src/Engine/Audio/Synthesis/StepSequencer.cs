@@ -35,7 +35,7 @@ public sealed class StepSequencer
     /// <summary>
     /// Adds a track. <paramref name="swing"/> (0..0.5) delays every second step by that part of a step.
     /// </summary>
-    public StepSequencer AddTrack(string pattern, Instrument instrument, float gain = 1f, int defaultMidi = 60, float swing = 0f)
+    public StepSequencer AddTrack(string pattern, IInstrument instrument, float gain = 1f, int defaultMidi = 60, float swing = 0f)
     {
         ArgumentNullException.ThrowIfNull(pattern);
         ArgumentNullException.ThrowIfNull(instrument);
@@ -43,20 +43,33 @@ public sealed class StepSequencer
         return this;
     }
 
+    /// <summary>Frames of <paramref name="loops"/> loops.</summary>
+    public int Frames(int loops = 1) => (int)MathF.Round(StepSeconds * SoundBuffer.SampleRate * (Steps * loops));
+
     /// <summary>
     /// Renders <paramref name="loops"/> loops. With <paramref name="seamless"/>, what rings past the end
     /// (releases, echoes) is folded back onto the start, so the result loops without a seam.
     /// </summary>
     public SoundBuffer Render(int loops = 1, bool seamless = true, float tailSeconds = 3f)
     {
+        var stream = Stream(loops, seamless, tailSeconds);
+        var result = SoundBuffer.Rent(stream.Length);
+        stream.Read(result.Samples);
+        return result;
+    }
+
+    /// <summary>As <see cref="Render"/>, but piece by piece as it is read: no buffer of the whole loop is needed.</summary>
+    public SequencerStream Stream(int loops = 1, bool seamless = true, float tailSeconds = 3f)
+    {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(loops);
         var stepFrames = StepSeconds * SoundBuffer.SampleRate;
         var totalSteps = Steps * loops;
-        var length = (int)MathF.Round(stepFrames * totalSteps);
-        var work = SoundBuffer.Rent(length + SoundBuffer.FramesOf(tailSeconds));
-        foreach (var track in _tracks)
+        var tracks = new SequencedNote[_tracks.Count][];
+        for (var t = 0; t < tracks.Length; t++)
         {
+            var track = _tracks[t];
             var steps = track.Steps;
+            var notes = new List<SequencedNote>();
             for (var step = 0; step < totalSteps; step++)
             {
                 var cell = steps[step % steps.Length];
@@ -74,23 +87,13 @@ public sealed class StepSequencer
                 var delay = (step & 1) == 1 ? track.Swing : 0f;
                 var start = (int)MathF.Round((step + delay) * stepFrames);
                 var note = new NoteEvent(cell.Midi, holdSteps * StepSeconds, cell.Velocity * track.Gain);
-                track.Instrument(work, start, note);
+                notes.Add(new SequencedNote(start, track.Instrument.Frames(note), note, track.Instrument));
             }
+
+            tracks[t] = notes.ToArray();
         }
 
-        var result = SoundBuffer.Rent(length);
-        work.Samples[..length].CopyTo(result.Samples);
-        if (seamless)
-        {
-            var tail = work.Samples[length..];
-            for (var i = 0; i < tail.Length; i++)
-            {
-                result[i % length] += tail[i];
-            }
-        }
-
-        SoundBuffer.Return(work);
-        return result;
+        return new SequencerStream(tracks, Frames(loops), seamless ? SoundBuffer.FramesOf(tailSeconds) : 0);
     }
 
     private static Cell[] ParsePattern(string pattern, int defaultMidi)
@@ -155,5 +158,5 @@ public sealed class StepSequencer
 
     private readonly record struct Cell(int Midi, float Velocity, bool Holds);
 
-    private sealed record Track(Cell[] Steps, Instrument Instrument, float Gain, float Swing);
+    private sealed record Track(Cell[] Steps, IInstrument Instrument, float Gain, float Swing);
 }

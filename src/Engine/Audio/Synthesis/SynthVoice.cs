@@ -2,10 +2,9 @@ namespace Engine.Audio.Synthesis;
 
 /// <summary>
 /// A ready-made subtractive instrument for <see cref="StepSequencer"/>: two detuned oscillators, an
-/// amplitude envelope and a low-pass whose cutoff opens with the note. Set the properties, then pass
-/// <see cref="Play"/> as the <see cref="Instrument"/>.
+/// amplitude envelope and a low-pass whose cutoff opens with the note. Set the properties, then play it.
 /// </summary>
-public sealed class SynthVoice
+public sealed class SynthVoice : IInstrument
 {
     public Waveform Waveform { get; init; } = Waveform.Saw;
 
@@ -29,18 +28,10 @@ public sealed class SynthVoice
 
     public float Gain { get; init; } = 0.5f;
 
-    /// <summary>Renders one note into a buffer of its own (its length is the envelope's).</summary>
-    public SoundBuffer Render(NoteEvent note) => RenderInto(new SoundBuffer(FramesOf(note)), note);
+    /// <summary>The envelope's length.</summary>
+    public int Frames(NoteEvent note) => SoundBuffer.FramesOf(Envelope.Length(note.Hold) + 0.01f);
 
-    /// <summary>The <see cref="Instrument"/> of this voice.</summary>
-    public void Play(SoundBuffer target, int startFrame, NoteEvent note)
-    {
-        var buffer = RenderInto(SoundBuffer.Rent(FramesOf(note)), note);
-        target.MixAt(buffer, startFrame);
-        SoundBuffer.Return(buffer);
-    }
-
-    private int FramesOf(NoteEvent note) => SoundBuffer.FramesOf(Envelope.Length(note.Hold) + 0.01f);
+    public SoundBuffer Render(NoteEvent note) => RenderInto(SoundBuffer.Rent(Frames(note)), note);
 
     private SoundBuffer RenderInto(SoundBuffer buffer, NoteEvent note)
     {

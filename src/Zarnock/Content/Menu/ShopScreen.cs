@@ -51,7 +51,7 @@ public static class ShopScreen
         // The detail area: the 3D preview, the item's name, its numbers, and the buy panel.
         var detail = MenuWidgets.Panel(holder.Transform, "Detail", MenuWidgets.Right, new Vector2(-60f, -25f), new Vector2(DetailWidth, 730f), MenuTheme.Panel);
         detail.RectTransform.Pivot = MenuWidgets.Right;
-        var thumbnail = MenuWidgets.Node(detail.Transform, "Thumbnail", MenuWidgets.Top, new Vector2(0f, -20f), new Vector2(640f, 360f)).GameObject.AddComponent<RawImage>();
+        var thumbnail = MenuWidgets.Node(detail.Transform, "Thumbnail", MenuWidgets.Top, new Vector2(0f, -20f), new Vector2(576f, 324f)).GameObject.AddComponent<RawImage>();
         thumbnail.RaycastTarget = false;
         shop._imageThumbnail = thumbnail;
         var preview = ItemPreviews.Build("Shop Preview", 512, turnSpeed: 30f);
@@ -112,11 +112,11 @@ public static class ShopScreen
     private static UIWeaponInfo BuildWeaponInfo(Transform detail)
     {
         var text = LocalizationTable.Current;
-        var block = MenuWidgets.Node(detail, "Weapon Info", MenuWidgets.Top, new Vector2(0f, -385f), new Vector2(DetailWidth - 96f, 200f)).GameObject;
+        var block = MenuWidgets.Node(detail, "Weapon Info", MenuWidgets.Top, new Vector2(0f, -355f), new Vector2(DetailWidth - 96f, 200f)).GameObject;
         var info = block.AddComponent<UIWeaponInfo>();
         (info._txtPower, info._sliderPower) = Stat(block.Transform, "Power", text.Get("shopPower"), 0f);
-        (info._txtFireRate, info._sliderFireRate) = Stat(block.Transform, "Fire Rate", text.Get("shopFireRate"), -64f);
-        (info._txtClipSize, info._sliderClipSize) = Stat(block.Transform, "Clip Size", text.Get("shopClipSize"), -128f);
+        (info._txtFireRate, info._sliderFireRate) = Stat(block.Transform, "Fire Rate", text.Get("shopFireRate"), -60f);
+        (info._txtClipSize, info._sliderClipSize) = Stat(block.Transform, "Clip Size", text.Get("shopClipSize"), -120f);
         return info;
     }
 
@@ -130,7 +130,7 @@ public static class ShopScreen
 
     private static UIPowerupInfo BuildPowerupInfo(Transform detail)
     {
-        var block = MenuWidgets.Node(detail, "Powerup Info", MenuWidgets.Top, new Vector2(0f, -385f), new Vector2(DetailWidth - 96f, 200f)).GameObject;
+        var block = MenuWidgets.Node(detail, "Powerup Info", MenuWidgets.Top, new Vector2(0f, -355f), new Vector2(DetailWidth - 96f, 200f)).GameObject;
         block.SetActive(false);
         var info = block.AddComponent<UIPowerupInfo>();
         info._countString = "shopOwned";

@@ -16,16 +16,16 @@ internal sealed class DrumKit
     /// <param name="punch">0..1: how hard and low the kick is (the level music hits harder).</param>
     public DrumKit(float punch)
     {
-        _kick = new SoundBuffer(0.5f)
+        _kick = SoundBuffer.Rent(0.5f)
             .AddGlide(Waveform.Sine, new Sweep(170f + (60f * punch), 46f, 0.08f))
             .AddGlide(Waveform.Triangle, new Sweep(900f, 120f, 0.012f), 0.25f)
             .ApplyEnvelope(Envelope.Percussive(0.0015f, 0.38f + (0.1f * punch)))
             .ApplyDistortion(1f + punch);
 
-        var body = new SoundBuffer(0.3f)
+        var body = SoundBuffer.Rent(0.3f)
             .AddGlide(Waveform.Triangle, new Sweep(260f, 185f, 0.06f))
             .ApplyEnvelope(Envelope.Percussive(0.001f, 0.11f));
-        _snare = new SoundBuffer(0.3f)
+        _snare = SoundBuffer.Rent(0.3f)
             .AddNoise(NoiseColor.White, 0.8f, seed: 11)
             .ApplyFilter(FilterType.HighPass, 1200f)
             .ApplyFilter(FilterType.LowPass, 9000f)
@@ -33,10 +33,10 @@ internal sealed class DrumKit
             .Mix(body, 0f, 0.9f)
             .ApplyReverb(0.3f, 0.5f, 0.18f);
 
-        _clap = new SoundBuffer(0.35f);
+        _clap = SoundBuffer.Rent(0.35f);
         for (var i = 0; i < 3; i++)
         {
-            var burst = new SoundBuffer(0.3f)
+            var burst = SoundBuffer.Rent(0.3f)
                 .AddNoise(NoiseColor.White, 1f, seed: (uint)(40 + i))
                 .ApplyFilter(FilterType.BandPass, 1400f, 1.4f)
                 .ApplyEnvelope(Envelope.Percussive(0.0008f, i == 2 ? 0.22f : 0.02f));
@@ -45,11 +45,11 @@ internal sealed class DrumKit
 
         _hat = Metal(0.045f, seed: 5);
         _openHat = Metal(0.32f, seed: 6);
-        _shaker = new SoundBuffer(0.1f)
+        _shaker = SoundBuffer.Rent(0.1f)
             .AddNoise(NoiseColor.White, 0.7f, seed: 9)
             .ApplyFilter(FilterType.BandPass, 6000f, 0.9f)
             .ApplyEnvelope(new Envelope(0.012f, 0.05f, 0f, 0f));
-        _crash = new SoundBuffer(2f)
+        _crash = SoundBuffer.Rent(2f)
             .AddNoise(NoiseColor.White, 0.7f, seed: 13)
             .AddNoise(NoiseColor.Pink, 0.5f, seed: 14)
             .ApplyFilter(FilterType.HighPass, new Sweep(5000f, 2500f, 1.5f))
@@ -57,36 +57,26 @@ internal sealed class DrumKit
             .ApplyReverb(0.6f, 0.4f, 0.25f);
     }
 
-    public void Kick(SoundBuffer target, int start, NoteEvent note) => target.MixAt(_kick, start, note.Velocity);
+    public IInstrument Kick => new DrumHit(_kick);
 
-    public void Snare(SoundBuffer target, int start, NoteEvent note) => target.MixAt(_snare, start, note.Velocity);
+    public IInstrument Snare => new DrumHit(_snare);
 
-    public void Clap(SoundBuffer target, int start, NoteEvent note) => target.MixAt(_clap, start, note.Velocity);
+    public IInstrument Clap => new DrumHit(_clap);
 
-    public void Hat(SoundBuffer target, int start, NoteEvent note) => target.MixAt(_hat, start, note.Velocity);
+    public IInstrument Hat => new DrumHit(_hat);
 
-    public void OpenHat(SoundBuffer target, int start, NoteEvent note) => target.MixAt(_openHat, start, note.Velocity);
+    public IInstrument OpenHat => new DrumHit(_openHat);
 
-    public void Shaker(SoundBuffer target, int start, NoteEvent note) => target.MixAt(_shaker, start, note.Velocity);
+    public IInstrument Shaker => new DrumHit(_shaker);
 
-    public void Crash(SoundBuffer target, int start, NoteEvent note) => target.MixAt(_crash, start, note.Velocity);
+    public IInstrument Crash => new DrumHit(_crash);
 
-    /// <summary>A tom tuned to the note: its pitch drops a fifth as it dies.</summary>
-    public void Tom(SoundBuffer target, int start, NoteEvent note)
-    {
-        var hz = note.Frequency;
-        var tom = new SoundBuffer(0.5f)
-            .AddGlide(Waveform.Sine, new Sweep(hz * 1.5f, hz, 0.12f))
-            .AddNoise(NoiseColor.Pink, 0.15f, seed: 21, duration: 0.03f)
-            .ApplyEnvelope(Envelope.Percussive(0.002f, 0.45f))
-            .ApplyDistortion(1.5f);
-        target.MixAt(tom, start, note.Velocity);
-    }
+    public IInstrument Tom { get; } = new TomDrum();
 
     /// <summary>Cymbal-like metal: high noise with a cluster of inharmonic squares, as the classic drum machines did.</summary>
     private static SoundBuffer Metal(float decay, uint seed)
     {
-        var buffer = new SoundBuffer(decay + 0.02f);
+        var buffer = SoundBuffer.Rent(decay + 0.02f);
         foreach (var hz in (ReadOnlySpan<float>)[205.3f, 304.4f, 369.6f, 522.7f, 540f, 800f])
         {
             buffer.AddTone(Waveform.Square, hz, buffer.Duration, 0.12f);

@@ -29,8 +29,8 @@ internal static class LevelTheme
         var song = new Song(128f, 32);
         Chord[][] sections = [s_intro, s_attack, s_breakdown, s_final];
 
-        song.Add(Each(sections, c => Held(c.Low)), Voices.DarkPad.Play, 1f, -0.6f, effect: Room)
-            .Add(Each(sections, c => Held(c.Mid)), Voices.DarkPad.Play, 1f, 0.6f, effect: Room);
+        song.Add(Each(sections, c => Held(c.Low)), Voices.DarkPad, 1f, -0.6f, effect: Room)
+            .Add(Each(sections, c => Held(c.Mid)), Voices.DarkPad, 1f, 0.6f, effect: Room);
 
         var gallop = "x.xxx.xxx.xxx.xx";
         song.Add(
@@ -39,7 +39,7 @@ internal static class LevelTheme
                 Each(s_attack, c => Rhythm(gallop, c.Bass, c.Bass, c.Bass, c.Bass + 12)),
                 Each(s_breakdown, c => Rhythm("x-----x-----x---", c.Bass, c.Bass, c.Bass + 7)),
                 Each(s_final, c => Rhythm(gallop, c.Bass, c.Bass + 12, c.Bass, c.Bass + 10))),
-            Voices.DrivingBass.Play,
+            Voices.DrivingBass,
             0.9f);
 
         var stabs = "x..x..x.....x...";
@@ -52,17 +52,17 @@ internal static class LevelTheme
                     Each(s_attack, c => Rhythm(stabs, c.Tone(t))),
                     Repeat(RestBar, 8),
                     Each(s_final, c => Rhythm(stabs, c.Tone(t)))),
-                Voices.Stab.Play,
+                Voices.Stab,
                 0.7f,
                 (tone - 1) * 0.4f);
         }
 
         song.Add(
             Join(Repeat(RestBar, 16), Each(s_breakdown, c => Rhythm("x.xx.xx.x.xx.xx.", c.Tone(3), c.Tone(4), c.Tone(5), c.Tone(4))), Repeat(RestBar, 8)),
-            Voices.Pluck.Play,
+            Voices.Pluck,
             0.45f,
             0.4f,
-            effect: b => b.ApplyEcho(0.3516f, 0.45f, 0.35f));
+            effect: () => new Echo(0.3516f, 0.45f, 0.35f));
 
         song.Add(Join(Repeat(RestBar, 8), Attack, Repeat(RestBar, 8), Final), Voices.Brass, 0.75f, -0.15f, effect: LeadSpace);
         AddDrums(song, drums);
@@ -102,7 +102,7 @@ internal static class LevelTheme
     }
 
 
-    private static void Room(SoundBuffer buffer) => buffer.ApplyReverb(0.8f, 0.6f, 0.3f);
+    private static ISoundEffect Room() => new Reverb(0.8f, 0.6f, 0.3f);
 
-    private static void LeadSpace(SoundBuffer buffer) => buffer.ApplyEcho(0.3516f, 0.25f, 0.2f).ApplyReverb(0.5f, 0.5f, 0.18f);
+    private static ISoundEffect LeadSpace() => new EffectChain(new Echo(0.3516f, 0.25f, 0.2f), new Reverb(0.5f, 0.5f, 0.18f));
 }

@@ -17,16 +17,16 @@ internal static class MachineLoops
     public static AudioClip CarEngine(string name)
     {
         var seconds = LoopSeconds + Overlap;
-        var buffer = new SoundBuffer(seconds)
+        var buffer = SoundBuffer.Rent(seconds)
             .AddTone(Waveform.Saw, 40f, seconds, 0.6f)
             .AddTone(Waveform.Square, 20f, seconds, 0.35f, pulseWidth: 0.3f)
             .AddTone(Waveform.Sine, 80f, seconds, 0.25f)
             .ApplyFilter(FilterType.LowPass, 700f, 1.3f);
-        var combustion = new SoundBuffer(seconds)
+        var combustion = SoundBuffer.Rent(seconds)
             .AddNoise(NoiseColor.Brown, 1f, seed: 221)
             .ApplyFilter(FilterType.LowPass, 1400f)
             .ApplyTremolo(40f, 0.85f);
-        var hiss = new SoundBuffer(seconds)
+        var hiss = SoundBuffer.Rent(seconds)
             .AddNoise(NoiseColor.Pink, 0.12f, seed: 222)
             .ApplyFilter(FilterType.BandPass, 2500f, 0.7f);
         buffer.Mix(combustion, 0f, 0.7f).Mix(hiss).ApplyDistortion(1.8f);
@@ -37,11 +37,11 @@ internal static class MachineLoops
     public static AudioClip Helicopter(string name)
     {
         var seconds = LoopSeconds + Overlap;
-        var buffer = new SoundBuffer(seconds);
+        var buffer = SoundBuffer.Rent(seconds);
         const float bladeRate = 12f;
         for (var i = 0; i < (int)(seconds * bladeRate); i++)
         {
-            var slap = new SoundBuffer(0.09f)
+            var slap = SoundBuffer.Rent(0.09f)
                 .AddNoise(NoiseColor.Pink, 1f, seed: 231 + (uint)(i % 4))
                 .AddGlide(Waveform.Sine, new Sweep(120f, 70f, 0.05f), 0.8f)
                 .ApplyFilter(FilterType.BandPass, 420f, 0.9f)
@@ -49,12 +49,12 @@ internal static class MachineLoops
             buffer.Mix(slap, i / bladeRate, i % 2 == 0 ? 1f : 0.85f);
         }
 
-        var wash = new SoundBuffer(seconds)
+        var wash = SoundBuffer.Rent(seconds)
             .AddNoise(NoiseColor.Brown, 0.8f, seed: 241)
             .AddNoise(NoiseColor.Pink, 0.25f, seed: 242)
             .ApplyFilter(FilterType.LowPass, 900f)
             .ApplyTremolo(bladeRate, 0.4f);
-        var whine = new SoundBuffer(seconds)
+        var whine = SoundBuffer.Rent(seconds)
             .AddTone(Waveform.Sine, 2100f, seconds, 0.05f)
             .AddTone(Waveform.Sine, 3150f, seconds, 0.025f)
             .AddTone(Waveform.Sine, 700f, seconds, 0.03f);
@@ -67,7 +67,7 @@ internal static class MachineLoops
     {
         var frames = SoundBuffer.FramesOf(LoopSeconds);
         var overlap = render.Length - frames;
-        var loop = new SoundBuffer(frames);
+        var loop = SoundBuffer.Rent(frames);
         render.Samples[..frames].CopyTo(loop.Samples);
         for (var i = 0; i < overlap; i++)
         {

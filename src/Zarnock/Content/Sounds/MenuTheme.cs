@@ -31,9 +31,9 @@ internal static class MenuTheme
         var song = new Song(120f, 32);
         Chord[][] sections = [s_intro, s_theme, s_bridge, s_reprise];
 
-        song.Add(Each(sections, c => Held(c.Low)), Voices.SoftPad.Play, 1f, -0.5f, effect: Room)
-            .Add(Each(sections, c => Held(c.Mid)), Voices.SoftPad.Play, 1f, 0f, effect: Room)
-            .Add(Each(sections, c => Held(c.High)), Voices.SoftPad.Play, 1f, 0.5f, effect: Room);
+        song.Add(Each(sections, c => Held(c.Low)), Voices.SoftPad, 1f, -0.5f, effect: Room)
+            .Add(Each(sections, c => Held(c.Mid)), Voices.SoftPad, 1f, 0f, effect: Room)
+            .Add(Each(sections, c => Held(c.High)), Voices.SoftPad, 1f, 0.5f, effect: Room);
 
         song.Add(
             Join(
@@ -41,7 +41,7 @@ internal static class MenuTheme
                 Each(s_theme, c => Rhythm("x--.x-.xx--.x-x.", c.Bass, c.Bass, c.Bass + 12, c.Bass, c.Bass + 7, c.Bass + 12)),
                 Each(s_bridge, c => Rhythm("x-------x---x---", c.Bass, c.Bass + 7, c.Bass + 12)),
                 Each(s_reprise, c => Rhythm("x--.x-.xx--.x-x.", c.Bass, c.Bass, c.Bass + 12, c.Bass, c.Bass + 7, c.Bass + 12))),
-            Voices.WarmBass.Play,
+            Voices.WarmBass,
             0.9f);
 
         song.Add(
@@ -50,10 +50,10 @@ internal static class MenuTheme
                 Each(s_theme, c => Rhythm("xxxxxxxxxxxxxxxx", Up(c, 0, 2, 1, 3, 2, 4, 3, 5))),
                 Each(s_bridge, c => Rhythm("x-x-x-x-x-x-x-x-", Up(c, 3, 2, 1, 0, 1, 2, 3, 4))),
                 Each(s_reprise, c => Rhythm("xxxxxxxxxxxxxxxx", Up(c, 0, 2, 1, 3, 2, 4, 3, 5)))),
-            Voices.Pluck.Play,
+            Voices.Pluck,
             0.5f,
             0.35f,
-            effect: b => b.ApplyEcho(0.375f, 0.4f, 0.3f));
+            effect: () => new Echo(0.375f, 0.4f, 0.3f));
 
         song.Add(Join(Repeat(RestBar, 16), Bridge, Repeat(RestBar, 8)), Voices.Bell, 0.9f, -0.25f, effect: Hall)
             .Add(Join(Repeat(RestBar, 8), Theme, Repeat(RestBar, 8), Reprise), Voices.Lead, 0.8f, -0.1f, effect: LeadSpace);
@@ -116,9 +116,9 @@ internal static class MenuTheme
         return notes;
     }
 
-    private static void Room(SoundBuffer buffer) => buffer.ApplyReverb(0.75f, 0.5f, 0.3f);
+    private static ISoundEffect Room() => new Reverb(0.75f, 0.5f, 0.3f);
 
-    private static void Hall(SoundBuffer buffer) => buffer.ApplyEcho(0.5f, 0.3f, 0.25f).ApplyReverb(0.8f, 0.4f, 0.35f);
+    private static ISoundEffect Hall() => new EffectChain(new Echo(0.5f, 0.3f, 0.25f), new Reverb(0.8f, 0.4f, 0.35f));
 
-    private static void LeadSpace(SoundBuffer buffer) => buffer.ApplyEcho(0.375f, 0.28f, 0.22f).ApplyReverb(0.55f, 0.5f, 0.2f);
+    private static ISoundEffect LeadSpace() => new EffectChain(new Echo(0.375f, 0.28f, 0.22f), new Reverb(0.55f, 0.5f, 0.2f));
 }

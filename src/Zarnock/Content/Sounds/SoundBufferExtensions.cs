@@ -20,6 +20,11 @@ internal static class SoundBufferExtensions
         return buffer;
     }
 
+    private const float DcCutoff = 20f;
+
     /// <summary>Takes out the offset that pulse waves carry (it would click where a sound starts and stops).</summary>
-    public static SoundBuffer RemoveDc(this SoundBuffer buffer) => buffer.ApplyFilter(FilterType.HighPass, 20f);
+    public static SoundBuffer RemoveDc(this SoundBuffer buffer) => buffer.ApplyFilter(FilterType.HighPass, DcCutoff);
+
+    /// <summary>The filter of <see cref="RemoveDc"/>, for a signal worked on piece by piece.</summary>
+    public static BiquadFilter DcFilter() => new(FilterType.HighPass, DcCutoff);
 }

@@ -17,6 +17,8 @@ internal static class SoundCache
     /// <summary>Raise when a recipe changes: the old files are then ignored and removed.</summary>
     public const int Version = 2;
 
+    private const int BuildThreads = 3;
+
     /// <summary>Clips quicker to make than this are not worth a file.</summary>
     public static readonly TimeSpan CacheThreshold = TimeSpan.FromMilliseconds(5);
 
@@ -61,11 +63,14 @@ internal static class SoundCache
         var watch = Stopwatch.StartNew();
         var failures = new string?[recipes.Count];
         var written = 0;
-        // One recipe at a time, in their order: the long pieces start at once, the short sounds fill the other threads.
+        // One recipe at a time, in their order: the two songs start at once, and the short sounds follow
+        // one another on a third thread, done long before the songs, so more threads would finish no
+        // sooner. A thread's scratch buffers serve every sound it makes and go when it is done.
         Parallel.ForEach(
             Partitioner.Create(missing, EnumerablePartitionerOptions.NoBuffering),
-            new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) },
-            i =>
+            new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, BuildThreads) },
+            () => 0,
+            (i, _, none) =>
             {
                 var recipe = recipes[i];
                 try
@@ -85,9 +90,12 @@ internal static class SoundCache
                 }
                 finally
                 {
-                    SoundBuffer.ReleaseScratch();
+                    SoundBuffer.ReturnAll();
                 }
-            });
+
+                return none;
+            },
+            _ => SoundBuffer.ReleaseScratch());
         watch.Stop();
         foreach (var failure in failures)
         {

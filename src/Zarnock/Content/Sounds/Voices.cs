@@ -80,37 +80,11 @@ internal static class Voices
     };
 
     /// <summary>A singing lead: saw and pulse with a vibrato that sets in after the attack.</summary>
-    public static void Lead(SoundBuffer target, int start, NoteEvent note) => target.MixAt(LeadNote(note, Waveform.Saw, 0.02f, 3200f), start);
+    public static readonly IInstrument Lead = new LeadVoice(Waveform.Saw, 0.02f, 3200f);
 
     /// <summary>The level's lead: brassier, slower to open.</summary>
-    public static void Brass(SoundBuffer target, int start, NoteEvent note) => target.MixAt(LeadNote(note, Waveform.Saw, 0.045f, 2200f), start);
+    public static readonly IInstrument Brass = new LeadVoice(Waveform.Saw, 0.045f, 2200f);
 
     /// <summary>A soft bell: two sine partials in a struck-metal ratio.</summary>
-    public static void Bell(SoundBuffer target, int start, NoteEvent note)
-    {
-        var hz = note.Frequency;
-        var bell = new SoundBuffer(1.6f)
-            .AddTone(Waveform.Sine, hz, 1.6f, 0.7f)
-            .AddTone(Waveform.Sine, hz * 2.76f, 1.6f, 0.2f)
-            .AddTone(Waveform.Sine, hz * 5.4f, 0.3f, 0.06f)
-            .ApplyEnvelope(Envelope.Percussive(0.003f, 1.55f))
-            .ApplyGain(0.35f * note.Velocity);
-        target.MixAt(bell, start);
-    }
-
-    private static SoundBuffer LeadNote(NoteEvent note, Waveform waveform, float attack, float cutoff)
-    {
-        var envelope = new Envelope(attack, 0.25f, 0.7f, 0.16f);
-        var seconds = envelope.Length(note.Hold) + 0.01f;
-        var hz = note.Frequency;
-
-        // Short notes stay straight; long ones bloom into a vibrato.
-        var depth = note.Hold > 0.3f ? 0.14f : 0f;
-        return new SoundBuffer(seconds)
-            .AddTone(waveform, Sweep.Constant(hz, seconds), 0.45f, vibratoRate: 5.5f, vibratoDepth: depth)
-            .AddTone(Waveform.Square, Sweep.Constant(hz * 1.003f, seconds), 0.2f, pulseWidth: 0.4f, vibratoRate: 5.5f, vibratoDepth: depth)
-            .ApplyFilter(FilterType.LowPass, new Sweep(cutoff * 1.6f, cutoff, 0.3f), 1f)
-            .ApplyEnvelope(envelope, note.Hold)
-            .ApplyGain(0.45f * note.Velocity);
-    }
+    public static readonly IInstrument Bell = new BellVoice();
 }

@@ -19,7 +19,7 @@ internal static class WeaponSounds
     /// <summary>The hammer falls on an empty chamber: two small ticks.</summary>
     public static AudioClip DryFire(string name)
     {
-        var buffer = new SoundBuffer(0.14f)
+        var buffer = SoundBuffer.Rent(0.14f)
             .Mix(Tick(3200f, 0.012f, 31), 0f)
             .Mix(Tick(2400f, 0.02f, 32), 0.028f, 0.8f)
             .ApplyReverb(0.2f, 0.6f, 0.12f);
@@ -29,7 +29,7 @@ internal static class WeaponSounds
     /// <summary>Magazine out, magazine in, bolt back and forward.</summary>
     public static AudioClip Reload(string name)
     {
-        var buffer = new SoundBuffer(1.35f)
+        var buffer = SoundBuffer.Rent(1.35f)
             .Mix(Tick(2600f, 0.03f, 41), 0.02f, 0.7f)
             .Mix(Slide(0.12f, 42), 0.05f, 0.5f)
             .Mix(Thunk(170f, 43), 0.5f)
@@ -45,11 +45,11 @@ internal static class WeaponSounds
     /// <summary>The optic swings up to the eye: a short rising whoosh and a soft lens click.</summary>
     public static AudioClip Scope(string name, bool raise)
     {
-        var whoosh = new SoundBuffer(0.25f)
+        var whoosh = SoundBuffer.Rent(0.25f)
             .AddNoise(NoiseColor.Pink, 1f, seed: raise ? 51u : 52u)
             .ApplyFilter(FilterType.BandPass, raise ? new Sweep(500f, 2500f, 0.18f) : new Sweep(2500f, 500f, 0.18f), 1.5f)
             .ApplyEnvelope(new Envelope(0.07f, 0.15f, 0f, 0f));
-        var buffer = new SoundBuffer(0.32f)
+        var buffer = SoundBuffer.Rent(0.32f)
             .Mix(whoosh, 0f, 0.6f)
             .Mix(Tick(raise ? 4200f : 3000f, 0.015f, 53), raise ? 0.17f : 0.02f, 0.7f)
             .AddTone(Waveform.Sine, raise ? 1900f : 1400f, 0.05f, 0.08f, raise ? 0.17f : 0.02f);
@@ -59,12 +59,12 @@ internal static class WeaponSounds
     /// <summary>Cloth rustle as the weapon is slung, then the new one is shouldered with a clack.</summary>
     public static AudioClip WeaponChange(string name)
     {
-        var rustle = new SoundBuffer(0.3f)
+        var rustle = SoundBuffer.Rent(0.3f)
             .AddNoise(NoiseColor.Pink, 1f, seed: 61)
             .ApplyFilter(FilterType.BandPass, new Sweep(900f, 2000f, 0.25f), 0.8f)
             .ApplyTremolo(23f, 0.5f)
             .ApplyEnvelope(new Envelope(0.08f, 0.2f, 0f, 0f));
-        var buffer = new SoundBuffer(0.6f)
+        var buffer = SoundBuffer.Rent(0.6f)
             .Mix(rustle, 0f, 0.5f)
             .Mix(Slide(0.08f, 62), 0.22f, 0.5f)
             .Mix(Clack(63), 0.3f)
@@ -74,19 +74,19 @@ internal static class WeaponSounds
 
     private static AudioClip Shot(string name, Shape s, uint seed)
     {
-        var crack = new SoundBuffer(0.03f)
+        var crack = SoundBuffer.Rent(0.03f)
             .AddNoise(NoiseColor.White, 1f, seed)
             .ApplyFilter(FilterType.HighPass, 2000f)
             .ApplyEnvelope(Envelope.Percussive(0.0003f, s.Crack));
-        var body = new SoundBuffer(s.Body + 0.05f)
+        var body = SoundBuffer.Rent(s.Body + 0.05f)
             .AddNoise(NoiseColor.White, 1f, seed + 100)
             .AddNoise(NoiseColor.Brown, 0.8f, seed + 200)
             .ApplyFilter(FilterType.LowPass, new Sweep(s.BodyFrom, s.BodyTo, s.Body * 0.6f), 0.9f)
             .ApplyEnvelope(Envelope.Percussive(0.0008f, s.Body));
-        var boom = new SoundBuffer(s.Boom + 0.05f)
+        var boom = SoundBuffer.Rent(s.Boom + 0.05f)
             .AddGlide(Waveform.Sine, new Sweep(s.BoomHz * 2.2f, s.BoomHz, s.Boom * 0.5f))
             .ApplyEnvelope(Envelope.Percussive(0.001f, s.Boom));
-        var buffer = new SoundBuffer(s.Length)
+        var buffer = SoundBuffer.Rent(s.Length)
             .Mix(crack, 0f, 0.9f)
             .Mix(body, 0.001f, 0.9f)
             .Mix(boom, 0.001f, 1.1f);
@@ -103,7 +103,7 @@ internal static class WeaponSounds
     }
 
     private static SoundBuffer Tick(float hz, float decay, uint seed)
-        => new SoundBuffer(decay + 0.01f)
+        => SoundBuffer.Rent(decay + 0.01f)
             .AddNoise(NoiseColor.White, 1f, seed)
             .AddTone(Waveform.Square, hz * 1.37f, decay, 0.2f)
             .ApplyFilter(FilterType.BandPass, hz, 2.5f)
@@ -111,14 +111,14 @@ internal static class WeaponSounds
             .ApplyGain(2f);
 
     private static SoundBuffer Slide(float seconds, uint seed)
-        => new SoundBuffer(seconds + 0.02f)
+        => SoundBuffer.Rent(seconds + 0.02f)
             .AddNoise(NoiseColor.White, 1f, seed)
             .ApplyFilter(FilterType.BandPass, new Sweep(2500f, 4500f, seconds), 2f)
             .ApplyEnvelope(new Envelope(seconds * 0.3f, seconds * 0.7f, 0f, 0f))
             .ApplyGain(0.8f);
 
     private static SoundBuffer Thunk(float hz, uint seed)
-        => new SoundBuffer(0.2f)
+        => SoundBuffer.Rent(0.2f)
             .AddGlide(Waveform.Sine, new Sweep(hz * 1.6f, hz, 0.04f))
             .AddNoise(NoiseColor.Brown, 0.6f, seed)
             .ApplyFilter(FilterType.LowPass, 1200f)
@@ -127,14 +127,14 @@ internal static class WeaponSounds
     /// <summary>Steel on steel: a bright transient over ringing inharmonic partials.</summary>
     private static SoundBuffer Clack(uint seed)
     {
-        var ring = new SoundBuffer(0.2f);
+        var ring = SoundBuffer.Rent(0.2f);
         foreach (var hz in (ReadOnlySpan<float>)[1870f, 2930f, 4410f, 6020f])
         {
             ring.AddTone(Waveform.Sine, hz, 0.2f, 0.18f);
         }
 
         ring.ApplyEnvelope(Envelope.Percussive(0.0005f, 0.09f));
-        return new SoundBuffer(0.2f)
+        return SoundBuffer.Rent(0.2f)
             .Mix(Tick(3500f, 0.015f, seed), 0f)
             .Mix(ring, 0f, 0.8f)
             .Mix(Thunk(240f, seed + 1), 0f, 0.5f);

@@ -125,26 +125,112 @@ public sealed class SynthesisTests
     [Fact]
     public void SequencerStartsNotesOnTheirStepsAndHoldsTies()
     {
-        var played = new List<(int Start, NoteEvent Note)>();
+        var clicks = new Clicks(1);
         var sequencer = new StepSequencer(bpm: 120, stepsPerBeat: 4, steps: 8)
-            .AddTrack("C4 - . E4:0.5 x . 62 -", (_, start, note) => played.Add((start, note)), defaultMidi: 36);
+            .AddTrack("C4 - . E4:0.5 x . 62 -", clicks, defaultMidi: 36);
 
-        sequencer.Render();
+        var loop = sequencer.Render();
 
         const int step = 6000; // 120 bpm sixteenths at 48 kHz
         Assert.Equal(
-            [(0, 60, 2), (3 * step, 64, 1), (4 * step, 36, 1), (6 * step, 62, 2)],
-            played.Select(p => (p.Start, p.Note.Midi, (int)MathF.Round(p.Note.Hold / sequencer.StepSeconds))));
-        Assert.Equal(0.5f, played[1].Note.Velocity);
+            [(60, 2), (64, 1), (36, 1), (62, 2)],
+            clicks.Played.Select(n => (n.Midi, (int)MathF.Round(n.Hold / sequencer.StepSeconds))));
+        Assert.Equal([0, 3 * step, 4 * step, 6 * step], Enumerable.Range(0, loop.Length).Where(i => loop[i] != 0f));
+        Assert.Equal(0.5f, loop[3 * step]);
         Assert.Equal(1f, sequencer.LoopSeconds);
+    }
+
+    // A long loop is read a block at a time: whatever the blocks, every frame must be summed as one
+    // buffer of the whole loop sums it, with tails longer than the loop folded back as often as they wrap.
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(999, 0)]
+    [InlineData(4096, 0)]
+    [InlineData(100_000, 0)]
+    [InlineData(999, 30_001)]
+    public void AStreamedLoopIsTheWholeLoopSampleForSample(int blockFrames, int skipped)
+    {
+        var ring = new Clicks(150_000);
+        var tick = new Clicks(3_000);
+        var sequencer = new StepSequencer(120, 4, 8)
+            .AddTrack(". E4 . . . . . C4:0.3", ring)
+            .AddTrack("x x . x - . x x", tick);
+        const int length = 48_000;
+        const int tail = 144_000;
+        var whole = new float[length + tail];
+        foreach (var (track, starts, velocities) in new[] { (ring, new[] { 1, 7 }, new[] { 1f, 0.3f }), (tick, [0, 1, 3, 6, 7], [1f, 1f, 1f, 1f, 1f]) })
+        {
+            for (var n = 0; n < starts.Length; n++)
+            {
+                var note = track.Sound(velocities[n]);
+                for (var i = 0; i < note.Length && (starts[n] * 6000) + i < whole.Length; i++)
+                {
+                    whole[(starts[n] * 6000) + i] += note[i];
+                }
+            }
+        }
+
+        var expected = whole[..length];
+        for (var i = 0; i < tail; i++)
+        {
+            expected[i % length] += whole[length + i];
+        }
+
+        var stream = sequencer.Stream();
+        stream.Skip(skipped);
+        var read = new float[length - skipped];
+        for (var at = 0; at < read.Length;)
+        {
+            at += stream.Read(read.AsSpan(at, Math.Min(blockFrames, read.Length - at)));
+        }
+
+        Assert.Equal(expected[skipped..], read);
+        Assert.Equal(0, stream.Read(read));
+    }
+
+    // Two buffers over one storage would overwrite each other's sound.
+    [Fact]
+    public void AScratchBufferReturnedTwiceIsLentOnlyOnce()
+    {
+        var first = SoundBuffer.Rent(100);
+        SoundBuffer.Return(first);
+        SoundBuffer.Return(first);
+        SoundBuffer.ReturnAll();
+
+        var a = SoundBuffer.Rent(100);
+        var b = SoundBuffer.Rent(100);
+        a[0] = 1f;
+        SoundBuffer.ReleaseScratch();
+
+        Assert.Equal(0f, b[0]);
+    }
+
+    // The builder keeps the left channel as floats in the clip's own 16-bit array and fills it in place.
+    [Fact]
+    public void AStereoClipBuiltInPlaceIsTheClipOfItsTwoChannels()
+    {
+        var left = new SoundBuffer(0.1f).AddTone(Waveform.Saw, 440f, 0.1f, 1.2f);
+        var right = new SoundBuffer(0.1f).AddNoise(NoiseColor.Pink, 0.7f);
+        var builder = new StereoClipBuilder(left.Length);
+        left.Samples.CopyTo(builder.Left);
+        right.Samples.CopyTo(builder.Right);
+
+        var built = builder.ToClip("built", 0.6f);
+
+        var expected = SoundBuffer.ToStereoClip("expected", left.ApplyGain(0.6f), right.ApplyGain(0.6f));
+        var (a, b) = (new float[built.Samples * 2], new float[expected.Samples * 2]);
+        built.GetData(a, 0);
+        expected.GetData(b, 0);
+        Assert.Equal(b, a);
+        Assert.Throws<InvalidOperationException>(() => builder.Left.Length);
     }
 
     [Fact]
     public void SeamlessLoopFoldsTheTailOntoTheStart()
     {
         var voice = new SynthVoice { Envelope = new Envelope(0.001f, 0.1f, 0.8f, 0.5f) };
-        var loop = new StepSequencer(120, 4, 8).AddTrack(". . . . . . . A4", voice.Play).Render();
-        var cut = new StepSequencer(120, 4, 8).AddTrack(". . . . . . . A4", voice.Play).Render(seamless: false);
+        var loop = new StepSequencer(120, 4, 8).AddTrack(". . . . . . . A4", voice).Render();
+        var cut = new StepSequencer(120, 4, 8).AddTrack(". . . . . . . A4", voice).Render(seamless: false);
 
         Assert.Equal(48000, loop.Length);
         Assert.Equal(0f, Slice(cut, 0f, 0.1f).Peak());
@@ -156,12 +242,39 @@ public sealed class SynthesisTests
     [InlineData("C4:loud")]
     [InlineData("   ")]
     public void BadPatternsAreRejected(string pattern)
-        => Assert.Throws<FormatException>(() => new StepSequencer(100).AddTrack(pattern, (_, _, _) => { }));
+        => Assert.Throws<FormatException>(() => new StepSequencer(100).AddTrack(pattern, new Clicks(1)));
 
     private static SoundBuffer Slice(SoundBuffer source, float start, float seconds)
     {
         var slice = new SoundBuffer(seconds);
         source.Samples.Slice(SoundBuffer.FramesOf(start), slice.Length).CopyTo(slice.Samples);
         return slice;
+    }
+
+    /// <summary>An instrument of plain numbers: a decaying ramp as long as asked, at the note's velocity; it keeps the notes it played.</summary>
+    private sealed class Clicks(int frames) : IInstrument
+    {
+        public List<NoteEvent> Played { get; } = [];
+
+        public int Frames(NoteEvent note) => frames;
+
+        public SoundBuffer Render(NoteEvent note)
+        {
+            Played.Add(note);
+            var sound = SoundBuffer.Rent(frames);
+            Sound(note.Velocity).CopyTo(sound.Samples);
+            return sound;
+        }
+
+        public float[] Sound(float velocity)
+        {
+            var sound = new float[frames];
+            for (var i = 0; i < frames; i++)
+            {
+                sound[i] = velocity * (1f - (i / (float)frames)) * (1f + (0.1f * MathF.Sin(i * 0.01f)));
+            }
+
+            return sound;
+        }
     }
 }

@@ -71,6 +71,36 @@ public sealed class UIShopTests
     }
 
     [Fact]
+    public void NoItemsDetailsRunIntoItsBuyRow()
+    {
+        // Bug: the last statistic bar ran under the Buy button.
+        using var host = OpenShop();
+        foreach (var item in Shop.Items.Keys.ToList())
+        {
+            Select(host, item);
+            host.Step();
+            var rows = GameObject.Find("Buy Panel")?.GetComponentsInChildren<Selectable>() ?? [];
+            foreach (var info in new[] { "Weapon Info", "Powerup Info" })
+            {
+                foreach (var part in GameObject.Find(info)?.GetComponentsInChildren<RectTransform>() ?? [])
+                {
+                    if (part.GameObject.GetComponent<Text>() is { Value.Length: 0 } || part.GameObject.Name == info)
+                    {
+                        continue;
+                    }
+
+                    foreach (var row in rows)
+                    {
+                        var detail = part.GetScreenRect();
+                        var buy = row.GetComponent<RectTransform>()!.GetScreenRect();
+                        Assert.False(detail.Overlaps(buy), $"{item.Title}: {part.GameObject.Name} {detail} meets {row.GameObject.Name} {buy}");
+                    }
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void APowerupIsAlwaysOfferedAndADoubleClickOnBuyBuysOnce()
     {
         using var host = OpenShop();
