@@ -113,7 +113,8 @@ public sealed partial class AIAgent
     {
         if (Time.ScaledTime >= _roleEnd)
         {
-            _role = SquadRole.Hold;
+            // A suppressor that has since lost the fight (searching, patrolling) has no part left to hold.
+            _role = _state == AIState.Engage ? SquadRole.Hold : SquadRole.None;
             _roleEnd = float.PositiveInfinity;
         }
     }
