@@ -16,7 +16,8 @@ namespace Zarnock.RenderBaseline;
 /// cylinders, harvested from the level built headless, drawn by a bare Raylib-cs loop with the
 /// game's lit and depth shaders, one sun shadow map of the same size and filter and the camera at
 /// the start of play. No engine, UI, effects or culling: one instanced call per mesh and surface.
-/// Usage: <c>Zarnock.RenderBaseline [--frames N] [--quality medium|high] [--screenshot FILE]</c>.
+/// Usage: <c>Zarnock.RenderBaseline [--frames N] [--quality medium|high] [--screenshot FILE]</c>, or
+/// <c>Zarnock.RenderBaseline --first-frame</c> for the cold start of a bare window (see <see cref="FirstFrame"/>).
 /// </summary>
 public static class Program
 {
@@ -29,6 +30,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args is ["--first-frame"])
+        {
+            return FirstFrame.Run(Width, Height);
+        }
+
         var frames = 900;
         var high = false;
         string? screenshot = null;

@@ -38,6 +38,8 @@ internal static class CommandLine
           --after N             the frame --screenshot saves (default 60)
           --frame-stats         on exit, print frame times, allocations and collections of
                                 the frames of play (loading left out); F3 shows them in the window
+          --startup-time        print the time from the start of the process to the first
+                                frame in the window, then exit
           --dump-save           print the save of the data folder as JSON and exit
           --dump-config         print the configuration in effect, with its sources, as JSON
                                 and exit
@@ -145,6 +147,10 @@ internal static class CommandLine
                     NoValue();
                     options = options with { FrameStats = true };
                     break;
+                case "--startup-time":
+                    NoValue();
+                    options = options with { StartupTime = true };
+                    break;
                 case "--dump-save":
                     NoValue();
                     options = options with { DumpSave = true };
@@ -201,6 +207,11 @@ internal static class CommandLine
         if (framesGiven && !options.Headless)
         {
             throw new CommandLineException("--frames only applies with --headless.");
+        }
+
+        if (options.Headless && options.StartupTime)
+        {
+            throw new CommandLineException("--startup-time measures the first frame in the window; it cannot be combined with --headless.");
         }
 
         if (options.Headless && options.ScreenshotPath != null)

@@ -51,6 +51,9 @@ internal sealed record DesktopOptions
     /// <summary>Print the frame statistics of the run on exit.</summary>
     public bool FrameStats { get; init; }
 
+    /// <summary>Print the time from the start of the process to the first frame in the window, then exit.</summary>
+    public bool StartupTime { get; init; }
+
     /// <summary>Print the save document of the data folder and exit.</summary>
     public bool DumpSave { get; init; }
 

@@ -112,6 +112,11 @@ internal static class Program
                 return ExitFailure;
             }
 
+            if (options.StartupTime)
+            {
+                host.GetSystem<StartupClock>().Output = output;
+            }
+
             var frameStats = host.GetSystem<FrameStatistics>();
             using var printStats = new FrameStatsPrinter(options.FrameStats ? frameStats : null, output);
             InputRig.TouchControls = options.TouchControls;

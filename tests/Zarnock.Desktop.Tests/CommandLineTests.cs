@@ -17,7 +17,7 @@ public class CommandLineTests
     [Fact]
     public void EveryOptionIsRead()
     {
-        var options = CommandLine.Parse(["--data-dir", "/tmp/z", "--fullscreen", "--size", "1920x1080", "--scene", "Sandbox", "--quality", "Medium", "--screenshot", "shot.png", "--after=5"]);
+        var options = CommandLine.Parse(["--data-dir", "/tmp/z", "--fullscreen", "--size", "1920x1080", "--scene", "Sandbox", "--quality", "Medium", "--screenshot", "shot.png", "--after=5", "--startup-time"]);
 
         Assert.Equal("/tmp/z", options.DataDir);
         Assert.True(options.Fullscreen);
@@ -26,6 +26,7 @@ public class CommandLineTests
         Assert.Equal(Zarnock.Settings.GraphicsQuality.Medium, options.Quality);
         Assert.Equal("shot.png", options.ScreenshotPath);
         Assert.Equal(5, options.ScreenshotAfter);
+        Assert.True(options.StartupTime);
     }
 
     [Fact]
@@ -69,6 +70,7 @@ public class CommandLineTests
     [InlineData("--frames only applies with --headless", "--frames", "10")]
     [InlineData("--after only applies with --screenshot", "--after", "10")]
     [InlineData("cannot be combined with --headless", "--headless", "--frames", "1", "--screenshot", "a.png")]
+    [InlineData("--startup-time measures the first frame in the window", "--headless", "--frames", "1", "--startup-time")]
     [InlineData("exclude each other", "--windowed", "--fullscreen")]
     [InlineData("--help takes no value", "--help=yes")]
     [InlineData("--campaign only applies with --autoplay", "--headless", "--campaign", "3")]

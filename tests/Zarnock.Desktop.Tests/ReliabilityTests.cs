@@ -63,6 +63,17 @@ public sealed class ReliabilityTests : IDisposable
         Assert.Contains("no screenshot was saved to /proc/zarnock-shot.png", error, StringComparison.Ordinal);
     }
 
+    [DisplayFact]
+    public void StartupTimePrintsTheTimeToTheFirstFrameInTheWindowAndEnds()
+    {
+        var (code, output, error) = ZarnockProcess.Run(
+            new Dictionary<string, string?> { ["DISPLAY"] = TestDisplay.Display },
+            "--startup-time", "--data-dir", _dataDir);
+
+        Assert.True(code == 0, error);
+        Assert.Matches(@"(?m)^startup: first_frame_ms=\d+\r?$", output);
+    }
+
     // Guards the fault where LANG=x aborted the runtime while it worded its own culture error.
     [Theory]
     [InlineData("x")]

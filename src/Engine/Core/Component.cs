@@ -20,6 +20,9 @@ public abstract class Component : Object
     /// <summary>Creation order, used to keep ties of <see cref="ExecutionOrderAttribute"/> stable.</summary>
     internal long Sequence { get; private set; }
 
+    /// <summary>Gives a component built ahead of time the place in the creation order of one built now.</summary>
+    internal void Renumber(long sequence) => Sequence = sequence;
+
     internal void Attach(GameObject owner, long sequence)
     {
         _gameObject = owner;

@@ -91,7 +91,16 @@ public sealed partial class PhysicsSystem : HostSystem
     internal bool LayersCollide(int a, int b) => (_ignoredLayers[a] & (1u << b)) == 0;
 
     /// <summary>Pushes transforms that code moved since the last step into their bodies.</summary>
-    public void SyncTransforms()
+    public void SyncTransforms() => SyncTransforms(beforeStep: false);
+
+    /// <summary>
+    /// Pushes moved transforms into their bodies. Right <paramref name="beforeStep"/>, an awake
+    /// kinematic body only takes its new pose: the step's broad phase refreshes its boxes, with the
+    /// margin it keeps for moving bodies, so an animated hit box is re-inserted in the tree only once
+    /// it has moved out of that margin. Outside a step, the boxes are refreshed at once so that
+    /// queries see the new pose.
+    /// </summary>
+    private void SyncTransforms(bool beforeStep)
     {
         Flush();
         for (var i = 0; i < _colliders.Count; i++)
@@ -114,13 +123,25 @@ public sealed partial class PhysicsSystem : HostSystem
             }
             else
             {
-                // A static body must not move while it touches something: one that moves becomes kinematic.
+                // A static body must not move while it touches something: one that moves becomes kinematic,
+                // and stays awake, because the broad phase follows only awake bodies as they move.
                 if (c.Body.MotionType == MotionType.Static)
                 {
                     c.Body.MotionType = MotionType.Kinematic;
+                    c.Body.DeactivationTime = TimeSpan.MaxValue;
+                    c.Body.SetActivationState(true);
                 }
 
-                Place(c.Body, c.Transform.Position.ToJitter(), c.Transform.Rotation.ToJitter());
+                if (beforeStep && c.Body.IsActive)
+                {
+                    ref var data = ref c.Body.Data;
+                    data.Position = c.Transform.Position.ToJitter();
+                    data.Orientation = c.Transform.Rotation.ToJitter();
+                }
+                else
+                {
+                    Place(c.Body, c.Transform.Position.ToJitter(), c.Transform.Rotation.ToJitter());
+                }
             }
 
             c.SyncedVersion = c.Transform.Version;
@@ -140,7 +161,7 @@ public sealed partial class PhysicsSystem : HostSystem
 
     protected internal override void FixedStep()
     {
-        SyncTransforms();
+        SyncTransforms(beforeStep: true);
         var dt = Time.FixedDeltaTime;
         BeginKinematicMoves(dt);
         StepVehicles(dt);

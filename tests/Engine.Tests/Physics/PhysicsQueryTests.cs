@@ -55,6 +55,29 @@ public class PhysicsQueryTests
         }
     }
 
+    // Right before a step a moved body only takes its pose, and the step's broad phase refreshes its
+    // boxes: after every step the rays must find it where it is now, never where it was.
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.6f)]
+    [InlineData(30f)]
+    public void RaysSeeAColliderMovedBetweenStepsWhereItIsAfterTheStep(float distance)
+    {
+        // One 0.02 s frame runs exactly one fixed step.
+        using var host = new TestHost(1f / 50f);
+        var box = PhysicsScene.Box(new Vector3(0f, 0f, 10f), new Vector3(0.04f));
+        host.Step();
+        for (var i = 1; i <= 40; i++)
+        {
+            var x = distance * i;
+            box.Transform.Position = new Vector3(x, 0f, 10f);
+            host.Step();
+            Assert.True(Raycast(new Vector3(x, 0f, 0f), Vector3.UnitZ, out var hit), $"step {i}");
+            Assert.Same(box, hit.Collider);
+            Assert.False(Raycast(new Vector3(x - distance, 0f, 0f), Vector3.UnitZ, 100f), $"old place {i}");
+        }
+    }
+
     [Fact]
     public void RaycastFindsTheNearestOfSeveralAndHonoursTheMaskAndLength()
     {

@@ -18,6 +18,10 @@ public sealed partial class AutoplayInputController : InputController
     public const int SightLayers = Physics.DefaultRaycastLayers & ~((1 << GameLayers.Player) | (1 << GameLayers.Bullet) | (1 << LayerMask.IgnoreRaycast));
 
     private const float ScanInterval = 0.2f;
+
+    // Walking the whole level for targets costs more than the rest of a scan: it is done again when an
+    // enemy has arrived, and at this interval in case targets appeared some other way.
+    private const float TargetSearchInterval = 1f;
     private const float TurnRate = 420f;
     private const float FireCone = 5f;
     private const float EngageRange = 35f;
@@ -33,6 +37,9 @@ public sealed partial class AutoplayInputController : InputController
 
     private readonly List<AIHitBox> _hitBoxes = new();
     private readonly List<EnemyDamagable> _zones = new();
+    private readonly List<Sighting> _sightings = new();
+    private int _searchedSpawns = -1;
+    private float _nextTargetSearch;
     private readonly List<Vector3> _covers = new();
     private readonly NavMeshPath _path = new();
     private PlayerBehaviour? _player;
@@ -46,7 +53,6 @@ public sealed partial class AutoplayInputController : InputController
     private float _ignoredUntil;
     private UIPowerupButton? _medkit;
     private float _nextMedkit;
-    private float _best;
     private float _strafe = 1f;
     private float _nextStrafeFlip;
     private Vector3 _goal;
@@ -167,27 +173,53 @@ public sealed partial class AutoplayInputController : InputController
 
     private void Scan()
     {
-        // FindAll appends: the lists hold this scan's targets only.
-        _hitBoxes.Clear();
-        _zones.Clear();
-        Host.Current.Scenes.FindAll(_hitBoxes, includeInactive: false);
-        Host.Current.Scenes.FindAll(_zones, includeInactive: false);
+        var spawned = GameManager.Instance?.SpwanedEnemiesCount ?? -1;
+        if (spawned != _searchedSpawns || Time.ScaledTime >= _nextTargetSearch)
+        {
+            // FindAll appends: the lists hold this search's targets only.
+            _hitBoxes.Clear();
+            _zones.Clear();
+            Host.Current.Scenes.FindAll(_hitBoxes, includeInactive: false);
+            Host.Current.Scenes.FindAll(_zones, includeInactive: false);
+            _searchedSpawns = spawned;
+            _nextTargetSearch = Time.ScaledTime + TargetSearchInterval;
+        }
+
         // Sight is tested from the muzzle: a hit box seen from the eyes alone may be one the gun cannot reach.
         var eye = _player!.CurrentWeaponBehaviour?._bulletPosition?.Position ?? (_player.Transform.Position + s_eye);
-        _best = EngageRange;
         _aim = null;
+        _sightings.Clear();
         for (var i = 0; i < _hitBoxes.Count; i++)
         {
-            Consider(eye, _hitBoxes[i].GetComponent<Collider>(), _hitBoxes[i].Health);
+            if (_hitBoxes[i].IsActiveAndEnabled)
+            {
+                Note(eye, _hitBoxes[i].GetComponent<Collider>(), _hitBoxes[i].Health);
+            }
         }
 
         for (var i = 0; i < _zones.Count; i++)
         {
-            Consider(eye, _zones[i].GetComponent<Collider>(), _zones[i]._enemyScript);
+            if (_zones[i].IsActiveAndEnabled)
+            {
+                Note(eye, _zones[i].GetComponent<Collider>(), _zones[i]._enemyScript);
+            }
+        }
+
+        // Nearest first: the first one in sight is the target, and the ones behind it need no ray.
+        for (var i = 0; i < _sightings.Count; i++)
+        {
+            var s = _sightings[i];
+            if (Physics.Raycast(eye, s.Direction, out var hit, s.Distance + 0.5f, SightLayers, QueryTriggerInteraction.Ignore)
+                && ReferenceEquals(Owner(hit.Collider.GameObject), s.Owner))
+            {
+                _aim = s.Collider;
+                return;
+            }
         }
     }
 
-    private void Consider(Vector3 eye, Collider? collider, object? owner)
+    /// <summary>Keeps a living target within range in the list of sightings, nearest first (ties in the order found).</summary>
+    private void Note(Vector3 eye, Collider? collider, object? owner)
     {
         if (collider == null || owner == null || !Alive(owner) || (ReferenceEquals(owner, _ignored) && Time.ScaledTime < _ignoredUntil))
         {
@@ -196,17 +228,18 @@ public sealed partial class AutoplayInputController : InputController
 
         var d = collider.Bounds.Center - eye;
         var distance = d.Length();
-        if (distance >= _best || distance < 1e-3f)
+        if (distance >= EngageRange || distance < 1e-3f)
         {
             return;
         }
 
-        if (Physics.Raycast(eye, d / distance, out var hit, distance + 0.5f, SightLayers, QueryTriggerInteraction.Ignore)
-            && ReferenceEquals(Owner(hit.Collider.GameObject), owner))
+        var at = _sightings.Count;
+        while (at > 0 && _sightings[at - 1].Distance > distance)
         {
-            _best = distance;
-            _aim = collider;
+            at--;
         }
+
+        _sightings.Insert(at, new Sighting(distance, d / distance, collider, owner));
     }
 
     private static object? Owner(GameObject go) => go.GetComponent<AIHitBox>()?.Health ?? (object?)go.GetComponentInParent<EnemyBehaviour>();
@@ -459,4 +492,6 @@ public sealed partial class AutoplayInputController : InputController
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private readonly record struct Sighting(float Distance, Vector3 Direction, Collider Collider, object Owner);
 }

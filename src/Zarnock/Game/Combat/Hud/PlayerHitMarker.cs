@@ -1,10 +1,14 @@
 using Engine;
 using Engine.Hosting;
+using Engine.Pool;
 using Engine.UI;
 
 namespace Zarnock.Combat;
 
-/// <summary>Markers around the screen centre that point where the player was hit from, fading out in real time.</summary>
+/// <summary>
+/// Markers around the screen centre that point where the player was hit from, fading out in real time.
+/// The markers come from the object pool and go back to it, so a fight's hits build nothing.
+/// </summary>
 public sealed class PlayerHitMarker : Behaviour
 {
     private readonly List<PlayerHitMakerItem> _hits = new();
@@ -36,6 +40,7 @@ public sealed class PlayerHitMarker : Behaviour
     {
         for (var i = _hits.Count - 1; i >= 0; i--)
         {
+            // Destroyed, not returned: this also runs while the scene is torn down, when no pool may grow.
             Destroy(_hits[i].HitMakerObject.GameObject);
         }
 
@@ -69,11 +74,11 @@ public sealed class PlayerHitMarker : Behaviour
 
         if (item == null)
         {
-            var marker = Instantiate(_markerTemplate, _parent?.Transform);
+            var marker = PoolManager.Spawn(_markerTemplate, _parent?.Transform);
             var image = marker.GetComponent<Image>() ?? marker.GetComponentInChildren<Image>();
             if (image == null)
             {
-                Destroy(marker);
+                PoolManager.Despawn(marker);
                 return;
             }
 
@@ -101,7 +106,7 @@ public sealed class PlayerHitMarker : Behaviour
             {
                 if (hit.HitMakerObject.IsAlive)
                 {
-                    Destroy(hit.HitMakerObject.GameObject);
+                    PoolManager.Despawn(hit.HitMakerObject.GameObject);
                 }
 
                 _hits.RemoveAt(i);

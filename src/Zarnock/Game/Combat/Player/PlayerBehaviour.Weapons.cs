@@ -241,7 +241,9 @@ public sealed partial class PlayerBehaviour
         if (_weaponSettings._grenadePrefab is { } template)
         {
             var position = _weaponSettings._grenadePosition?.Position ?? Transform.Position;
-            _currentGrenade = Instantiate(template, position, Quaternion.Identity, _weaponSettings._grenadeArmParent);
+            _currentGrenade = _grenades?.Template == template
+                ? _grenades.Instantiate(position, Quaternion.Identity, _weaponSettings._grenadeArmParent)
+                : Instantiate(template, position, Quaternion.Identity, _weaponSettings._grenadeArmParent);
             _currentGrenade.Transform.Position = position;
             if (_currentGrenade.GetComponent<Rigidbody>() is { } body)
             {

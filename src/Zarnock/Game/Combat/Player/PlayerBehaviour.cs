@@ -5,6 +5,7 @@ using Engine;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Physics;
+using Engine.Pool;
 using KvFramework.Audio;
 
 namespace Zarnock.Combat;
@@ -51,6 +52,7 @@ public sealed partial class PlayerBehaviour : Behaviour
     private float _strafe;
     private bool _jumpingTriggered;
     private GameObject? _currentGrenade;
+    private TemplateReserve? _grenades;
     private bool _resetGravity;
     private float _gravity;
     private float _gravityModifier = 9.81f;
@@ -117,6 +119,16 @@ public sealed partial class PlayerBehaviour : Behaviour
             }
 
             return _weaponSettings._allAvailableWeapon;
+        }
+    }
+
+    // The first grenade (its look, its fuse and its sound) is built with the level, not in the frame it is drawn.
+    protected override void Start()
+    {
+        if (_weaponSettings._grenadePrefab is { } grenade)
+        {
+            _grenades = new TemplateReserve(grenade);
+            _grenades.Fill(1);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using Engine.Hosting;
+using Engine.Pool;
 using Engine.UI;
 using KvFramework;
 using KvFramework.Audio;
@@ -26,6 +27,9 @@ public sealed class GameManager : Behaviour
     private const float SkillPerLevel = 0.25f;
     private const float SpawnPassInterval = 0.2f;
     private const int MaxPreparedSeconds = 6 * 3600;
+
+    // Enough for every spawn of a level; a longer level builds the rest when they come.
+    private const int MaxPrebuiltPerKind = 12;
 
     public Transform[] _playerSpots = [];
     public bool _deleteSpotsAfterPlace = true;
@@ -67,6 +71,7 @@ public sealed class GameManager : Behaviour
     private float _timeLeft;
     private PlayerBehaviour? _player;
     private readonly List<Transform> _unusedPoints = [];
+    private TemplateReserve[] _enemyReserves = [];
     private float _engageFrom;
     private int _sentryCount;
     private int _sentryKills;
@@ -206,6 +211,7 @@ public sealed class GameManager : Behaviour
 
         ComputeLevelParameters();
         CountSentries();
+        PrebuildEnemies();
 
         _unusedPoints.Clear();
         for (var i = 0; i < _enemiesSpwanPosition.Length; i++)
@@ -266,6 +272,21 @@ public sealed class GameManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// Builds, while the level loads, as many copies of each enemy as the level can send in (at most
+    /// <see cref="MaxPrebuiltPerKind"/>), so that a spawn only wakes a copy instead of building a rig.
+    /// </summary>
+    private void PrebuildEnemies()
+    {
+        var toSpawn = Math.Clamp(m_TotalEnemiesCount - _sentryCount, 0, MaxPrebuiltPerKind);
+        _enemyReserves = new TemplateReserve[_enemyPackToInstantiate.Length];
+        for (var i = 0; i < _enemyReserves.Length; i++)
+        {
+            _enemyReserves[i] = new TemplateReserve(_enemyPackToInstantiate[i]);
+            _enemyReserves[i].Fill(toSpawn);
+        }
+    }
+
     private void OnSentryDeath()
     {
         m_DeathEnemiesCount++;
@@ -323,11 +344,11 @@ public sealed class GameManager : Behaviour
 
             if (Time.ScaledTime > lastSpawnTime + _spwanInterval && m_AliveEnemiesCount < _maxAliveEnmies)
             {
-                var template = _enemyPackToInstantiate.Length > 0 ? _enemyPackToInstantiate[Random.Range(0, _enemyPackToInstantiate.Length)] : null;
+                var reserve = _enemyReserves.Length > 0 ? _enemyReserves[Random.Range(0, _enemyReserves.Length)] : null;
                 var point = _unusedPoints.Count > 0 ? _unusedPoints[Random.Range(0, _unusedPoints.Count)] : null;
-                if (template != null && point != null)
+                if (reserve != null && point != null)
                 {
-                    var enemy = Instantiate(template, point.Position, point.Rotation);
+                    var enemy = reserve.Instantiate(point.Position, point.Rotation);
                     if (enemy.GetComponent<AIHealth>() is { } health)
                     {
                         health.SetHealth(_enemyHealth);

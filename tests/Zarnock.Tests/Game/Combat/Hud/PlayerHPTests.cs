@@ -87,6 +87,23 @@ public sealed class PlayerHPTests
         Assert.Empty(PlayerHitMarker.Hits);
     }
 
+    [Fact]
+    public void A_faded_marker_goes_back_to_the_pool_and_serves_the_next_hit()
+    {
+        using var host = new TestHost();
+        Markers(out _);
+        PlayerHitMarker.CreateHitMarkerObject(new GameObject("A").Transform);
+        var first = PlayerHitMarker.Hits[0].HitMakerObject;
+        host.RunFor(1.2f);
+        Assert.Empty(PlayerHitMarker.Hits);
+        Assert.False(first.GameObject.ActiveSelf);
+
+        PlayerHitMarker.CreateHitMarkerObject(new GameObject("B").Transform);
+
+        Assert.Same(first, PlayerHitMarker.Hits[0].HitMakerObject);
+        Assert.True(first.GameObject.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f, 10f, 0f)]
     [InlineData(0f, 10f, 0f, 0f, -90f)]
