@@ -306,7 +306,7 @@ public sealed partial class AIAgent
         var origin = _gatherOrigin;
         if (_gatherPhase == 0)
         {
-            if (budget.Left < OverlapWork)
+            if (!Afford(budget, OverlapWork))
             {
                 return false;
             }

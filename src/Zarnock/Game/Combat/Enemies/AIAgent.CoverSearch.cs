@@ -25,6 +25,9 @@ public sealed partial class AIAgent
     /// <summary>Finding the way to a spot across the navigation mesh.</summary>
     private const int PathWork = 64;
 
+    /// <summary>Frames a search waits for room in the share before it takes its turn regardless.</summary>
+    private const int PatientFrames = 3;
+
     private CoverGoal _searchGoal;
     private int _searchFrame = -2;
     private int _searchNext;
@@ -40,6 +43,7 @@ public sealed partial class AIAgent
     private int _gatherIndex;
     private int _gatherStart;
     private Vector3 _gatherOrigin;
+    private int _searchWaits;
     private bool _pathPending;
     private Vector3 _pendingSpot;
     private float _pendingScore;
@@ -125,7 +129,7 @@ public sealed partial class AIAgent
             if (_pathPending)
             {
                 // The way to the best spot so far, before the next candidate is weighed against it.
-                if (budget.Left < PathWork)
+                if (!Afford(budget, PathWork))
                 {
                     return false;
                 }
@@ -148,7 +152,7 @@ public sealed partial class AIAgent
             }
             else if (_searchNext < _candidates.Count)
             {
-                if (budget.Left < WeighWork)
+                if (!Afford(budget, WeighWork))
                 {
                     return false;
                 }
@@ -180,6 +184,22 @@ public sealed partial class AIAgent
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Whether this frame's share has room for <paramref name="work"/>. A search that has waited its turn
+    /// for a few frames goes ahead anyway: the agents earlier in the frame must not starve it.
+    /// </summary>
+    private bool Afford(CoverBudget budget, int work)
+    {
+        if (budget.Left >= work || _searchWaits >= PatientFrames)
+        {
+            _searchWaits = 0;
+            return true;
+        }
+
+        _searchWaits++;
+        return false;
     }
 
     /// <summary>The whole search at once, whatever this frame's share: for a caller that cannot wait.</summary>
