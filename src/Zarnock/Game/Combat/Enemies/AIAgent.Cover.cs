@@ -89,7 +89,7 @@ public sealed partial class AIAgent
 
         if (!_hasCover && !_backingOff)
         {
-            if (Time.ScaledTime < _nextCoverSearch || _flankPlan != FlankPlan.None || !SearchCover(CoverGoal.Fight, Transform.Position, out var found, out var cover))
+            if (Time.ScaledTime < _nextCoverSearch || _flankPlan != FlankPlan.None || !SearchCover(CoverGoal.Fight, default, out var found, out var cover))
             {
                 // Still weighing the spots near: fight or close in meanwhile.
                 FightInTheOpen();

@@ -67,9 +67,11 @@ public sealed partial class AIAgent
     }
 
     /// <summary>
-    /// Carries the search for <paramref name="goal"/> round <paramref name="around"/> on as far as this
-    /// frame's share allows; true once it is over, with <paramref name="found"/> telling whether it chose a
-    /// spot. A search left for a frame, or asked for another goal, starts again.
+    /// Carries the search for <paramref name="goal"/> on as far as this frame's share allows; true once it
+    /// is over, with <paramref name="found"/> telling whether it chose a spot. The search weighs spots
+    /// round the agent where it began, or for a flank's point round <paramref name="around"/>; a search
+    /// left for a frame, asked for another goal or round another point starts again (an agent on the
+    /// move keeps its search by passing the same point each frame).
     /// </summary>
     internal bool SearchCover(CoverGoal goal, Vector3 around, out bool found, out Vector3 spot)
     {
