@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -70,10 +71,17 @@ public sealed class PlayerPrefsStore
             ["floats"] = ToJson(_floats, v => float.IsFinite(v) ? JsonValue.Create(v) : null),
             ["strings"] = ToJson(_strings, v => JsonValue.Create(v)),
         };
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
+        // Written by the node itself: the serializer would build its reflection metadata for each new
+        // options object, the dearest part of a save.
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            root.WriteTo(writer);
+        }
+
         try
         {
-            DurableFile.WriteAllBytes(_path, bytes);
+            DurableFile.WriteAllBytes(_path, buffer.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
