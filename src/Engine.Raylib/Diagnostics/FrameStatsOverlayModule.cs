@@ -7,7 +7,8 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib.Diagnostics;
 
 /// <summary>
-/// F3 shows, in the window's top-left corner, the frame rate, the last frame's time and the frame
+/// F3 shows, at the middle of the window's left edge (corners are where games put their own
+/// counters), the frame rate, the last frame's time and the frame
 /// statistics of the run (percentiles, allocations per frame, collections). The text is made twice
 /// a second into buffers kept for it, so the overlay allocates nothing while it is shown.
 /// </summary>
@@ -16,6 +17,7 @@ public sealed class FrameStatsOverlayModule : IRaylibModule
     private const float RefreshSeconds = 0.5f;
     private const float FontSize = 16f;
     private const int Lines = 3;
+    private const int BoxHeight = 12 + (Lines * 20);
 
     private readonly char[][] _lines = [new char[96], new char[96], new char[96]];
     private readonly int[] _lengths = new int[Lines];
@@ -57,10 +59,11 @@ public sealed class FrameStatsOverlayModule : IRaylibModule
         }
 
         var font = RaylibFonts.Get(FontSize);
-        RL.DrawRectangle(8, 8, 470, 12 + (Lines * 20), new Color(0, 0, 0, 170));
+        var top = (RL.GetScreenHeight() - BoxHeight) / 2;
+        RL.DrawRectangle(8, top, 360, BoxHeight, new Color(0, 0, 0, 170));
         for (var i = 0; i < Lines; i++)
         {
-            RaylibFonts.Draw(font, _lines[i].AsSpan(0, _lengths[i]), new Vector2(16f, 14f + (i * 20f)), FontSize, Color.White);
+            RaylibFonts.Draw(font, _lines[i].AsSpan(0, _lengths[i]), new Vector2(16f, top + 6f + (i * 20f)), FontSize, Color.White);
         }
     }
 

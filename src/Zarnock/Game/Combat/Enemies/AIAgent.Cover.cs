@@ -32,6 +32,8 @@ public sealed partial class AIAgent
     private bool _hasCover;
     private bool _peeking;
     private bool _backingOff;
+    private bool _backOffSearch;
+    private Vector3 _backOffFrom;
     private float _phaseEnd;
     private float _nextCoverCheck;
     private float _nextCoverSearch;
@@ -87,16 +89,30 @@ public sealed partial class AIAgent
 
         if (!_hasCover && !_backingOff)
         {
-            if (Time.ScaledTime >= _nextCoverSearch && FindCover(backOff: false, out var cover))
+            if (Time.ScaledTime < _nextCoverSearch || _flankPlan != FlankPlan.None || !SearchCover(CoverGoal.Fight, default, out var found, out var cover))
             {
-                TakeCover(cover);
-            }
-            else
-            {
-                // Nothing near serves: fight or close in, and look again in a moment, not every frame.
-                _nextCoverSearch = Math.Max(_nextCoverSearch, Time.ScaledTime + CoverSearchInterval);
+                // Still weighing the spots near: fight or close in meanwhile.
                 FightInTheOpen();
                 return;
+            }
+
+            if (!found)
+            {
+                // Nothing near serves: look again in a moment, not every frame.
+                _nextCoverSearch = Time.ScaledTime + CoverSearchInterval;
+                FightInTheOpen();
+                return;
+            }
+
+            TakeCover(cover);
+        }
+
+        if (_backingOff && !_hasCover && _backOffSearch && SearchCover(CoverGoal.BackOff, _backOffFrom, out var further, out var spot))
+        {
+            _backOffSearch = false;
+            if (further)
+            {
+                TakeCover(spot);
             }
         }
 
@@ -118,6 +134,11 @@ public sealed partial class AIAgent
 
         if (_backingOff)
         {
+            if (_backOffSearch)
+            {
+                return;
+            }
+
             _backingOff = false;
             if (!_hasCover)
             {
@@ -139,16 +160,16 @@ public sealed partial class AIAgent
         GoTo(cover, _runSpeed);
     }
 
+    /// <summary>
+    /// Away from the threat at once, into the open if need be, while the search for cover further off
+    /// goes on; the agent turns for that cover once it is found.
+    /// </summary>
     private void BackOff()
     {
+        _flankPlan = FlankPlan.None;
         _backingOff = true;
-        if (FindCover(backOff: true, out var cover))
-        {
-            TakeCover(cover);
-            return;
-        }
-
-        // Nothing to hide behind further off: open the distance anyway.
+        _backOffSearch = true;
+        _backOffFrom = Transform.Position;
         _hasCover = false;
         SetCrouch(false);
         var away = Transform.Position - _lastKnown;
@@ -156,10 +177,6 @@ public sealed partial class AIAgent
         if (away.LengthSquared() > 1e-4f && NavMesh.SamplePosition(Transform.Position + (Vector3.Normalize(away) * (_closeDistance + 3f)), out var hit, 3f))
         {
             GoTo(hit.Position, _runSpeed);
-        }
-        else
-        {
-            _backingOff = false;
         }
     }
 
@@ -243,74 +260,68 @@ public sealed partial class AIAgent
     }
 
     /// <summary>
-    /// A spot that hides the agent crouched from the last known position and lets it see that position
-    /// standing, scored by the run to it, its range and its spacing from the squad; full cover only when
-    /// no such spot is near. Backing off takes only spots further from the threat, away from it.
+    /// Weighs a spot to fight from: it must hide the agent crouched from the last known position, and one
+    /// that lets it see that position standing wins; scored by the run to it, its range and its spacing
+    /// from the squad. Full cover counts only when no such spot is near. Backing off takes only spots
+    /// further from the threat, away from it.
     /// </summary>
-    private bool FindCover(bool backOff, out Vector3 cover)
+    private void WeighFightCover(Vector3 p, bool backOff)
     {
-        GatherCoverCandidates();
-        var threat = ThreatPoint();
-        var origin = Transform.Position;
-        var known = KnownDistance;
-        var away = origin - _lastKnown;
+        var away = _searchOrigin - _lastKnown;
         away.Y = 0f;
-        var best = float.MaxValue;
-        var bestFull = float.MaxValue;
-        cover = default;
-        var full = default(Vector3);
-        for (var i = 0; i < _candidates.Count; i++)
+        if (backOff && Vector3.Dot(p - _searchOrigin, away) <= 0f)
         {
-            var p = _candidates[i];
-            if (backOff && Vector3.Dot(p - origin, away) <= 0f)
-            {
-                continue;
-            }
-
-            var range = Vector3.Distance(p, _lastKnown);
-            if (range < _closeDistance || (backOff && range < known + 3f) || !HiddenCrouched(p, threat))
-            {
-                continue;
-            }
-
-            var score = Vector3.Distance(origin, p) + (0.5f * MathF.Abs(range - _preferredDistance)) + Spacing(p);
-            if (!Clear(p + new Vector3(0f, StandEyeHeight, 0f), threat))
-            {
-                // Safe, but a peek from it sees nothing: only if no spot near serves the fight.
-                if ((backOff || Time.ScaledTime >= _fullCoverUntil) && score < bestFull && Reachable(p))
-                {
-                    bestFull = score;
-                    full = p;
-                }
-            }
-            else if (score < best && Reachable(p))
-            {
-                best = score;
-                cover = p;
-            }
+            return;
         }
 
-        if (best < float.MaxValue)
+        var range = Vector3.Distance(p, _lastKnown);
+        if (range < _closeDistance || (backOff && range < Vector3.Distance(_searchOrigin, _lastKnown) + 3f) || !HiddenCrouched(p, _searchThreat))
         {
-            return true;
+            return;
         }
 
-        cover = full;
-        return bestFull < float.MaxValue;
+        var score = Vector3.Distance(_searchOrigin, p) + (0.5f * MathF.Abs(range - _preferredDistance)) + Spacing(p);
+        if (!Clear(p + new Vector3(0f, StandEyeHeight, 0f), _searchThreat))
+        {
+            // Safe, but a peek from it sees nothing: only if no spot near serves the fight.
+            if (backOff || Time.ScaledTime >= _fullCoverUntil)
+            {
+                ConsiderFull(p, score);
+            }
+        }
+        else
+        {
+            Consider(p, score);
+        }
     }
 
     /// <summary>
-    /// Spots on the far side of every obstacle near the agent, as seen from the last known position
-    /// (where low cover is), plus rings round the agent (for the corners of walls and anything else).
+    /// Gathers, as far as <paramref name="budget"/> allows, the spots on the far side of every obstacle near
+    /// the search's origin, as seen from the last known position (where low cover is), plus rings round the
+    /// origin (for the corners of walls and anything else) and round the threat at fighting range. True
+    /// once all are in.
     /// </summary>
-    private void GatherCoverCandidates()
+    private bool GatherCoverCandidates(CoverBudget budget)
     {
-        _candidates.Clear();
-        var origin = Transform.Position;
-        Physics.OverlapSphere(origin, CoverSearchRadius, _nearby, SightMask, QueryTriggerInteraction.Ignore);
-        for (var i = 0; i < _nearby.Count; i++)
+        var origin = _gatherOrigin;
+        if (_gatherPhase == 0)
         {
-            var bounds = _nearby[i].Bounds;
+            if (!Afford(budget, OverlapWork))
+            {
+                return false;
+            }
+
+            budget.Left -= OverlapWork;
+            _candidates.Clear();
+            Physics.OverlapSphere(origin, CoverSearchRadius, _nearby, SightMask, QueryTriggerInteraction.Ignore);
+            _gatherStart = Engine.Random.Range(0, 16);
+            _gatherPhase = 1;
+            _gatherIndex = 0;
+        }
+
+        for (; _gatherPhase == 1 && _gatherIndex < _nearby.Count && budget.Left >= 3; _gatherIndex++)
+        {
+            var bounds = _nearby[_gatherIndex].Bounds;
             var size = bounds.Size;
             if (size.Y < CrouchEyeHeight || size.X > 30f || size.Z > 30f)
             {
@@ -334,27 +345,29 @@ public sealed partial class AIAgent
             AddCandidate(behind);
             AddCandidate(behind + (side * width));
             AddCandidate(behind - (side * width));
+            budget.Left -= 3;
         }
 
-        var start = Engine.Random.Range(0, 16);
-        for (var r = 0; r < s_coverRadii.Length; r++)
+        if (_gatherPhase == 1 && _gatherIndex >= _nearby.Count)
         {
-            for (var k = 0; k < 16; k++)
-            {
-                var angle = (start + k) * MathF.PI / 8f;
-                AddCandidate(origin + (new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * s_coverRadii[r]));
-            }
+            _gatherPhase = 2;
+            _gatherIndex = 0;
         }
 
-        // And round the threat at fighting range: where to go when nothing near this agent has a line to it.
-        for (var r = 0; r < s_threatRadii.Length; r++)
+        // Then the rings round the origin, and round the threat: where to go when nothing near this agent
+        // has a line to it.
+        var ringSpots = (s_coverRadii.Length + s_threatRadii.Length) * 16;
+        for (; _gatherPhase == 2 && _gatherIndex < ringSpots && budget.Left > 0; _gatherIndex++, budget.Left--)
         {
-            for (var k = 0; k < 16; k++)
-            {
-                var angle = (start + k) * MathF.PI / 8f;
-                AddCandidate(_lastKnown + (new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * s_threatRadii[r]));
-            }
+            var ring = _gatherIndex / 16;
+            var angle = (_gatherStart + (_gatherIndex % 16)) * MathF.PI / 8f;
+            var round = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle));
+            AddCandidate(ring < s_coverRadii.Length
+                ? origin + (round * s_coverRadii[ring])
+                : _lastKnown + (round * s_threatRadii[ring - s_coverRadii.Length]));
         }
+
+        return _gatherPhase == 2 && _gatherIndex >= ringSpots;
     }
 
     /// <summary>

@@ -141,6 +141,7 @@ public sealed partial class AIAgent
     {
         _state = AIState.Search;
         _role = SquadRole.None;
+        _flankPlan = FlankPlan.None;
         _hasCover = false;
         SetCrouch(false);
         PlanSweep();

@@ -141,7 +141,16 @@ public sealed partial class AIAgent : Behaviour
                 Patrol();
                 break;
             case AIState.Engage:
-                Engage();
+                if (_flankPlan != FlankPlan.None)
+                {
+                    PlanFlank();
+                }
+
+                if (_state == AIState.Engage)
+                {
+                    Engage();
+                }
+
                 break;
             case AIState.Flank:
                 Flank();

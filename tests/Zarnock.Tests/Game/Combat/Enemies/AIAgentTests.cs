@@ -154,6 +154,43 @@ public sealed class AIAgentTests
     }
 
     [Fact]
+    public void A_dozen_agents_alerted_at_once_share_the_frames_searching_and_all_take_cover_within_four_seconds()
+    {
+        using var host = new TestHost();
+        Arena.Floor();
+        for (var i = 0; i < 12; i++)
+        {
+            var angle = i * MathF.PI / 6f;
+            Arena.Box("Crate " + i, (new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * 12f) + new Vector3(0f, 0.55f, 0f), new Vector3(1.6f, 1.1f, 1f));
+        }
+
+        NavMesh.Bake();
+        Arena.Target(Vector3.Zero);
+        var agents = new List<AIAgent>();
+        for (var i = 0; i < 12; i++)
+        {
+            var angle = i * MathF.PI / 6f;
+            agents.Add(Agent(huntOnSpawn: true, AgentTemplates.Rifleman, new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * 17f));
+        }
+
+        // Each searches in its turn, a few frames each: every one of them has found its cover within four seconds.
+        var covered = new float[agents.Count];
+        for (var frame = 0; frame < 4 * 60; frame++)
+        {
+            host.Step();
+            for (var i = 0; i < agents.Count; i++)
+            {
+                if (covered[i] == 0f && agents[i].CoverPoint != null)
+                {
+                    covered[i] = Engine.Time.ScaledTime;
+                }
+            }
+        }
+
+        Assert.True(Array.TrueForAll(covered, t => t > 0f), "took cover at " + string.Join(", ", covered));
+    }
+
+    [Fact]
     public void A_low_crate_that_hides_it_crouched_and_shows_it_standing_wins_over_a_nearer_wall()
     {
         using var host = new TestHost();
@@ -192,7 +229,7 @@ public sealed class AIAgentTests
     }
 
     [Fact]
-    public void The_captain_sends_a_member_round_square_to_its_own_line_from_crate_to_crate_while_another_suppresses()
+    public void The_captain_sends_a_member_round_across_its_own_line_from_crate_to_crate_while_another_suppresses()
     {
         using var host = new TestHost();
         Arena.Floor();
@@ -223,25 +260,32 @@ public sealed class AIAgentTests
         others.Remove(flanker);
         Assert.Contains(others, a => a.SquadRole == SquadRole.Suppress);
 
-        // A pincer: the flank point lies square to the captain's line at the target, at fighting range.
+        // A pincer: the flank point is cover well off the captain's line at the target (square to it, or
+        // 60° off it where that is a shorter run), at fighting range.
         var threat = target.Transform.Position;
         var angle = VectorEx.Angle(captainAgent.Transform.Position - threat, flanker.FlankPoint!.Value - threat);
-        Assert.InRange(angle, 60f, 120f);
+        Assert.InRange(angle, 45f, 135f);
+        Assert.InRange(Vector3.Distance(threat, flanker.FlankPoint!.Value), flanker._closeDistance, 25f);
 
-        var exposedRows = 0;
-        var rows = 0;
+        // Every stop on the way, and the point itself, hides the flanker crouched from the target.
+        var stops = new List<(Vector3 At, string Quality)>();
+        var wasCrouched = false;
         for (var frame = 0; frame < 30 * 60 && flanker.FlanksCompleted == 0 && flanker.State == AIState.Flank; frame++)
         {
             host.Step();
-            if (frame % 15 == 0 && flanker.IsCrouched)
+            if (flanker.IsCrouched && !wasCrouched)
             {
-                rows++;
-                exposedRows += flanker.CoverQualityAgainst(threat) == "exposed" ? 1 : 0;
+                stops.Add((flanker.Transform.Position, flanker.CoverQualityAgainst(threat)));
             }
+
+            wasCrouched = flanker.IsCrouched;
         }
 
-        Assert.Equal(1, flanker.FlanksCompleted);
-        Assert.True(exposedRows == 0, $"crouched in the open {exposedRows} of {rows} times on the way");
+        Assert.True(flanker.FlanksCompleted == 1, $"{flanker.State} at {flanker.Transform.Position}, stops {string.Join("; ", stops)}");
+        Assert.True(host.RunUntil(() => flanker.InCover && flanker.IsCrouched, 5 * 60), "never settled at its point");
+        stops.Add((flanker.Transform.Position, flanker.CoverQualityAgainst(threat)));
+        Assert.True(stops.Count >= 2, $"{stops.Count} stops: {string.Join("; ", stops)}");
+        Assert.True(stops.TrueForAll(s => s.Quality != "exposed"), string.Join("; ", stops));
     }
 
     private static AIAgent Agent(bool huntOnSpawn) => Agent(huntOnSpawn, AgentTemplates.Rifleman, s_agentAt);
