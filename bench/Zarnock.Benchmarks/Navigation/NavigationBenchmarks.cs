@@ -8,7 +8,8 @@ namespace Zarnock.Benchmarks.Navigation;
 
 /// <summary>
 /// Baking a 200 x 200 m level (ground, 500 blocks of which a fifth are turned, 20 ramps, 10 raised
-/// platforms) at 0.5 m cells, a path across it, and a frame of 20 walking agents.
+/// platforms) at 0.5 m cells, a path across it, one to a platform out of reach, and a frame of 20
+/// walking agents.
 /// </summary>
 [MemoryDiagnoser]
 public class NavigationBenchmarks
@@ -47,6 +48,14 @@ public class NavigationBenchmarks
     public int PathAcrossTheLevel()
     {
         _data.CalculatePath(new Vector3(-95f, 0f, -95f), new Vector3(95f, 0f, 95f), _path);
+        return _path.Corners.Count;
+    }
+
+    /// <summary>To the top of a raised platform that no ramp reaches: the path ends on the ground beside it.</summary>
+    [Benchmark]
+    public int PathToAnUnreachablePlatform()
+    {
+        _data.CalculatePath(new Vector3(95f, 0f, 95f), new Vector3(-90f, 3f, -30f), _path);
         return _path.Corners.Count;
     }
 

@@ -15,6 +15,7 @@ public sealed class NavMeshData
     private const int NoNode = -1;
 
     private readonly int[] _nodeColumn;
+    private readonly int[] _region;
 
     internal NavMeshData(NavMeshBuildSettings settings, Vector2 origin, int width, int depth, int[] columnStart, float[] heights, int[] links, bool[] walkable)
     {
@@ -42,6 +43,7 @@ public sealed class NavMeshData
             }
         }
 
+        _region = Regions(links, walkable);
         Pathfinder = new NavMeshPathfinder(this);
     }
 
@@ -140,6 +142,9 @@ public sealed class NavMeshData
 
     internal int ColumnOfNode(int node) => _nodeColumn[node];
 
+    /// <summary>The connected walkable region of <paramref name="node"/>: two nodes join by a path exactly when theirs match; -1 when it is not walkable.</summary>
+    internal int RegionOf(int node) => _region[node];
+
     /// <summary>Ground height under a point of a node's cell, blended with the neighbours it links to so that ramps read smooth.</summary>
     internal float HeightAt(int node, Vector3 position)
     {
@@ -230,6 +235,41 @@ public sealed class NavMeshData
     }
 
     /// <summary>The walkable node closest to a point in 3D within a distance, and the closest point of its cell.</summary>
+    // Links are symmetric (a step is climbable both ways), so a flood fill over them finds the regions.
+    private static int[] Regions(int[] links, bool[] walkable)
+    {
+        var region = new int[walkable.Length];
+        Array.Fill(region, NoNode);
+        var stack = new Stack<int>();
+        var next = 0;
+        for (var seed = 0; seed < walkable.Length; seed++)
+        {
+            if (!walkable[seed] || region[seed] != NoNode)
+            {
+                continue;
+            }
+
+            region[seed] = next;
+            stack.Push(seed);
+            while (stack.TryPop(out var n))
+            {
+                for (var dir = 0; dir < 8; dir++)
+                {
+                    var m = links[(n * 8) + dir];
+                    if (m >= 0 && walkable[m] && region[m] == NoNode)
+                    {
+                        region[m] = next;
+                        stack.Push(m);
+                    }
+                }
+            }
+
+            next++;
+        }
+
+        return region;
+    }
+
     private int NearestNode(Vector3 position, float maxDistance, out Vector3 point)
     {
         point = position;

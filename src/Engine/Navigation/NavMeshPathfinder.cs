@@ -53,8 +53,22 @@ internal sealed class NavMeshPathfinder
         var goal = goalHit.Hit ? data.NodeAt(goalHit.Position) : -1;
         var goalPoint = goalHit.Hit ? goalHit.Position : target;
 
-        var reached = Search(start, goal, goalPoint, out var closest);
-        var end = reached ? goal : closest;
+        bool reached;
+        int end;
+        if (goal >= 0 && data.RegionOf(goal) == data.RegionOf(start))
+        {
+            reached = Search(start, goal, goalPoint, out var closest);
+            end = reached ? goal : closest;
+        }
+        else
+        {
+            // No path can reach the goal: the search would cross the whole region to learn it. The node it would
+            // end at, the region's nearest to the goal, is found by a scan instead, and only the way there searched.
+            reached = false;
+            end = NearestInRegion(data.RegionOf(start), goalPoint);
+            Search(start, end, data.NodeCenter(end, data.ColumnOfNode(end)), out _);
+        }
+
         var startPoint = new Vector3(source.X, data.HeightAt(start, source), source.Z);
         var endPoint = reached ? goalPoint : data.NodeCenter(end, data.ColumnOfNode(end));
 
@@ -178,6 +192,30 @@ internal sealed class NavMeshPathfinder
         {
             corners.Add(endPoint);
         }
+    }
+
+    private int NearestInRegion(int region, Vector3 goalPoint)
+    {
+        var data = _data;
+        var heights = data.Heights;
+        var best = -1;
+        var bestH = float.MaxValue;
+        for (var n = 0; n < heights.Length; n++)
+        {
+            if (data.RegionOf(n) != region)
+            {
+                continue;
+            }
+
+            var h = Heuristic(data.ColumnOfNode(n), heights[n], goalPoint);
+            if (h < bestH)
+            {
+                bestH = h;
+                best = n;
+            }
+        }
+
+        return best;
     }
 
     private Vector3 Centre(int index) => _data.NodeCenter(_nodes[index], _columns[index]);
