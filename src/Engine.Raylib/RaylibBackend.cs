@@ -99,12 +99,24 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
+    /// <summary>
+    /// The modules' work of the first frame that needs no GL context, on the thread that built the first
+    /// scene while <see cref="OpenWindow"/> runs on the window thread.
+    /// </summary>
+    public void PrepareFirstFrame(Host host)
+    {
+        for (var i = 0; i < _modules.Length; i++)
+        {
+            _modules[i].PrepareFirstFrame(host);
+        }
+    }
+
     /// <summary>Whether the window opens with multisampling: the host's display settings, on when it has none.</summary>
     public static bool AntialiasingOf(Host host) => host.FindSystem<DisplaySettings>()?.Antialiasing ?? true;
 
     /// <summary>
     /// Opens the window, the part of <see cref="Start"/> that needs no host, so that it may run while
-    /// the host's thread builds the first scene (see <see cref="Host.LoadFirstScene(string, Action)"/>).
+    /// the host's thread builds the first scene (see <see cref="Host.LoadFirstScene(string, Action, Action?)"/>).
     /// The thread that calls it is the one that draws. Once only; <see cref="Start"/> does the rest.
     /// </summary>
     public void OpenWindow(bool antialiasing)

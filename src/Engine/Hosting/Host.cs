@@ -148,12 +148,12 @@ public partial class Host : IDisposable
     }
 
     /// <summary>
-    /// Builds the registered scene on a worker thread while <paramref name="meanwhile"/> runs on this
-    /// one, then takes the host back to this thread. For work of about the same length that needs
-    /// nothing of the host (opening the window): the two are done side by side. An exception of
-    /// either comes out here once both have ended.
+    /// Builds the registered scene on a worker thread, then runs <paramref name="afterBuild"/> there,
+    /// while <paramref name="meanwhile"/> runs on this one; then takes the host back to this thread.
+    /// For work of about the same length that needs nothing of the host (opening the window): the two
+    /// are done side by side. An exception of either comes out here once both have ended.
     /// </summary>
-    public void LoadFirstScene(string name, Action meanwhile)
+    public void LoadFirstScene(string name, Action meanwhile, Action? afterBuild = null)
     {
         ArgumentNullException.ThrowIfNull(meanwhile);
         var index = SceneRegistry.IndexOf(name);
@@ -170,6 +170,7 @@ public partial class Host : IDisposable
                 try
                 {
                     Scenes.Activate(index);
+                    Prepare(afterBuild);
                 }
                 catch (Exception e)
                 {
@@ -190,6 +191,19 @@ public partial class Host : IDisposable
         }
 
         failure?.Throw();
+    }
+
+    /// <summary>Work for the first frame fails as drawing it would: reported, and the run goes on.</summary>
+    private void Prepare(Action? afterBuild)
+    {
+        try
+        {
+            afterBuild?.Invoke();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            ReportException(e, null, "preparing the first frame");
+        }
     }
 
     /// <summary>The host's objects are used from the calling thread from now on.</summary>
