@@ -8,6 +8,15 @@ namespace Engine.Raylib;
 /// </summary>
 public interface IRaylibModule : IDisposable
 {
+    /// <summary>
+    /// At most once, before <see cref="Start"/>, on the thread that built the first scene while the
+    /// window opens (<see cref="RaylibBackend.PrepareFirstFrame"/>): work of the first frame that needs
+    /// no GL context. Nothing else uses the host meanwhile.
+    /// </summary>
+    void PrepareFirstFrame(Host host)
+    {
+    }
+
     /// <summary>Once, after the window and the GL context exist.</summary>
     void Start(Host host);
 

@@ -29,6 +29,7 @@ public sealed class RaylibBackend : IBackend
     private GpuRenderTargets? _targets;
     private BuiltInCaptureFolder? _builtInCapture;
     private bool _started;
+    private bool _windowOpen;
     private bool _screenshotRequested;
     private int _appliedFrameRate = -1;
     private int _appliedDisplay = -1;
@@ -71,8 +72,62 @@ public sealed class RaylibBackend : IBackend
             return;
         }
 
+        if (!_windowOpen)
+        {
+            OpenWindow(AntialiasingOf(host));
+        }
+
+        _builtInCapture = new BuiltInCaptureFolder(host.Options.DataFolder);
+        _builtInCapture.Redirect();
+
+        _started = true;
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(RaylibBackendOptions.MinimumWidth, RaylibBackendOptions.MinimumHeight);
+        RaylibFonts.Folder = Path.Combine(host.Options.AssetsFolder, "Fonts");
+        _renderer = new SceneRenderer();
+        _targets = new GpuRenderTargets();
+        if (_options.Fullscreen)
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+
+        UpdateSize();
+        OfferResolutions(host);
+        for (var i = 0; i < _modules.Length; i++)
+        {
+            _modules[i].Start(host);
+        }
+    }
+
+    /// <summary>
+    /// The modules' work of the first frame that needs no GL context, on the thread that built the first
+    /// scene while <see cref="OpenWindow"/> runs on the window thread.
+    /// </summary>
+    public void PrepareFirstFrame(Host host)
+    {
+        for (var i = 0; i < _modules.Length; i++)
+        {
+            _modules[i].PrepareFirstFrame(host);
+        }
+    }
+
+    /// <summary>Whether the window opens with multisampling: the host's display settings, on when it has none.</summary>
+    public static bool AntialiasingOf(Host host) => host.FindSystem<DisplaySettings>()?.Antialiasing ?? true;
+
+    /// <summary>
+    /// Opens the window, the part of <see cref="Start"/> that needs no host, so that it may run while
+    /// the host's thread builds the first scene (see <see cref="Host.LoadFirstScene(string, Action, Action?)"/>).
+    /// The thread that calls it is the one that draws. Once only; <see cref="Start"/> does the rest.
+    /// </summary>
+    public void OpenWindow(bool antialiasing)
+    {
+        if (_windowOpen)
+        {
+            return;
+        }
+
         var flags = ConfigFlags.ResizableWindow;
-        if (host.FindSystem<DisplaySettings>()?.Antialiasing ?? true)
+        if (antialiasing)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
@@ -97,26 +152,7 @@ public sealed class RaylibBackend : IBackend
             throw Unavailable("the display has no OpenGL 3.3");
         }
 
-        _builtInCapture = new BuiltInCaptureFolder(host.Options.DataFolder);
-        _builtInCapture.Redirect();
-
-        _started = true;
-        RL.SetExitKey(KeyboardKey.Null);
-        RL.SetWindowMinSize(RaylibBackendOptions.MinimumWidth, RaylibBackendOptions.MinimumHeight);
-        RaylibFonts.Folder = Path.Combine(host.Options.AssetsFolder, "Fonts");
-        _renderer = new SceneRenderer();
-        _targets = new GpuRenderTargets();
-        if (_options.Fullscreen)
-        {
-            RL.ToggleBorderlessWindowed();
-        }
-
-        UpdateSize();
-        OfferResolutions(host);
-        for (var i = 0; i < _modules.Length; i++)
-        {
-            _modules[i].Start(host);
-        }
+        _windowOpen = true;
     }
 
     /// <summary>The reason goes to the log file only: the command line prints its own single line for the player.</summary>
@@ -193,10 +229,18 @@ public sealed class RaylibBackend : IBackend
     {
         if (!_started)
         {
+            // Opened while the first scene was built, which then failed.
+            if (_windowOpen)
+            {
+                _windowOpen = false;
+                RL.CloseWindow();
+            }
+
             return;
         }
 
         _started = false;
+        _windowOpen = false;
         for (var i = _modules.Length - 1; i >= 0; i--)
         {
             _modules[i].Dispose();

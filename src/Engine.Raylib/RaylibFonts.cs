@@ -7,7 +7,9 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The game's TTF fonts rasterised at the pixel sizes they are drawn at (sharp text at every size),
-/// with bilinear filtering, cached for the life of the window. Window thread only.
+/// with bilinear filtering, cached for the life of the window. Window thread only, but for
+/// <see cref="Prepare"/>: a font's glyphs are rasterised on whichever thread first asks for it, and
+/// its atlas reaches the GPU when the window thread does.
 /// </summary>
 public static class RaylibFonts
 {
@@ -17,7 +19,14 @@ public static class RaylibFonts
     /// <summary>Larger requests are drawn scaled from this size rather than given an atlas of their own.</summary>
     public const int MaxPixelSize = 160;
 
+    /// <summary>Pixels of empty space around each glyph in the atlas, raylib's own for TTF fonts.</summary>
+    private const int GlyphPadding = 4;
+
     private static readonly Dictionary<int, Font> s_fonts = new();
+
+    // Atlases rasterised while preparing, not yet uploaded (their fonts have no texture until then).
+    private static readonly Dictionary<int, Image> s_pendingAtlases = new();
+    private static bool s_preparing;
     private static readonly int[] s_codepoints = BuildCodepoints();
     private static byte[] s_utf8 = new byte[256];
     private static bool s_warnedMissing;
@@ -36,14 +45,54 @@ public static class RaylibFonts
     {
         var size = Math.Clamp((int)MathF.Round(pixelSize), 6, MaxPixelSize);
         var key = (size << 1) | (bold ? 1 : 0);
-        if (s_fonts.TryGetValue(key, out var font))
+        if (!s_fonts.TryGetValue(key, out var font))
         {
-            return font;
+            font = Rasterise(size, bold, out var atlas);
+            if (atlas is { } pending)
+            {
+                s_pendingAtlases.Add(key, pending);
+            }
+
+            s_fonts.Add(key, font);
         }
 
-        font = Load(size, bold);
-        s_fonts.Add(key, font);
+        if (!s_preparing && s_pendingAtlases.Remove(key, out var waiting))
+        {
+            font = Upload(font, waiting);
+            s_fonts[key] = font;
+        }
+
         return font;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="layout"/> (a layout pass of the first frame's text) on any thread, before the
+    /// window exists if need be: the fonts it asks for are rasterised now and only uploaded when the
+    /// window thread first asks for them. Nothing else may use the fonts meanwhile. Without the font
+    /// files it does nothing: the fallback font comes with the window.
+    /// </summary>
+    public static void Prepare(string folder, Action layout)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        Folder = folder;
+        if (!File.Exists(Path.Combine(folder, RegularFile)) || !File.Exists(Path.Combine(folder, BoldFile)))
+        {
+            return;
+        }
+
+        s_preparing = true;
+        try
+        {
+            layout();
+        }
+        catch (InvalidDataException)
+        {
+            // A font file raylib cannot read: the window thread meets it again and falls back then.
+        }
+        finally
+        {
+            s_preparing = false;
+        }
     }
 
     /// <summary>The size in pixels of one line of text at <paramref name="size"/>.</summary>
@@ -66,23 +115,40 @@ public static class RaylibFonts
     }
 
     /// <summary>Frees every atlas; the backend calls it before it closes the window.</summary>
-    public static void UnloadAll()
+    public static unsafe void UnloadAll()
     {
+        foreach (var atlas in s_pendingAtlases.Values)
+        {
+            RL.UnloadImage(atlas);
+        }
+
         foreach (var font in s_fonts.Values)
         {
-            if (font.Texture.Id != RL.GetFontDefault().Texture.Id)
+            if (font.Glyphs != RL.GetFontDefault().Glyphs)
             {
                 RL.UnloadFont(font);
             }
         }
 
+        s_pendingAtlases.Clear();
         s_fonts.Clear();
     }
 
-    private static Font Load(int size, bool bold)
+    /// <summary>
+    /// What raylib's LoadFontEx does for a TTF file but the upload: the glyphs rasterised and packed
+    /// into <paramref name="atlas"/>, each glyph keeping its own image cut from it. The built-in font
+    /// (and no atlas) when the file is missing or unreadable.
+    /// </summary>
+    private static unsafe Font Rasterise(int size, bool bold, out Image? atlas)
     {
+        atlas = null;
         var path = Path.Combine(Folder, bold ? BoldFile : RegularFile);
-        if (!File.Exists(path))
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!s_warnedMissing)
             {
@@ -90,19 +156,51 @@ public static class RaylibFonts
                 Log.Warning($"Fonts: {path} is missing; text falls back to raylib's built-in font.");
             }
 
-            return RL.GetFontDefault();
+            return Fallback();
         }
 
-        var font = RL.LoadFontEx(path, size, s_codepoints, s_codepoints.Length);
-        if (!RL.IsFontValid(font) || font.Texture.Id == 0)
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* codepoints = s_codepoints)
+        {
+            glyphs = RL.LoadFontData(data, file.Length, size, codepoints, s_codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs == null)
         {
             Log.Warning($"Fonts: cannot load {path}; text falls back to raylib's built-in font.");
+            return Fallback();
+        }
+
+        Rectangle* recs;
+        var image = RL.GenImageFontAtlas(glyphs, &recs, s_codepoints.Length, size, GlyphPadding, 0);
+        for (var i = 0; i < s_codepoints.Length; i++)
+        {
+            RL.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = RL.ImageFromImage(image, recs[i]);
+        }
+
+        atlas = image;
+        return new Font { BaseSize = size, GlyphCount = s_codepoints.Length, GlyphPadding = GlyphPadding, Recs = recs, Glyphs = glyphs };
+    }
+
+    private static Font Upload(Font font, Image atlas)
+    {
+        font.Texture = RL.LoadTextureFromImage(atlas);
+        RL.UnloadImage(atlas);
+        if (font.Texture.Id == 0)
+        {
+            Log.Warning("Fonts: cannot upload a font atlas; text falls back to raylib's built-in font.");
+            RL.UnloadFont(font);
             return RL.GetFontDefault();
         }
 
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
+
+    /// <summary>Raylib's built-in font, which only the window thread has; a prepare pass stops at it.</summary>
+    private static Font Fallback() => s_preparing ? throw new InvalidDataException("the font cannot be prepared") : RL.GetFontDefault();
 
     /// <summary>The text as null-terminated UTF-8 in a buffer reused from call to call.</summary>
     private static byte[] Encode(ReadOnlySpan<char> text)

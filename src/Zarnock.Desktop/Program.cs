@@ -139,7 +139,17 @@ internal static class Program
                 return ExitUsage;
             }
 
-            host.LoadFirstScene(GameContent.FirstScene(scene));
+            if (window != null)
+            {
+                // Opening the window and building the menu take about as long each, and need nothing of each other.
+                var antialiasing = RaylibBackend.AntialiasingOf(host);
+                host.LoadFirstScene(GameContent.FirstScene(scene), () => window.OpenWindow(antialiasing), () => window.PrepareFirstFrame(host));
+            }
+            else
+            {
+                host.LoadFirstScene(GameContent.FirstScene(scene));
+            }
+
             if (options.Campaign > 0)
             {
                 CampaignBot.Create(options.Campaign);

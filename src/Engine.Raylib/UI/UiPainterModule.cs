@@ -15,6 +15,7 @@ public sealed class UiPainterModule : IRaylibModule
 {
     private readonly UIDrawList _list = new();
     private readonly UiTextureCache _textures = new();
+    private readonly RaylibFontMetrics _metrics = new();
     private UISystem? _ui;
     private bool _scissor;
     private Engine.UI.Rect _scissorRect;
@@ -22,10 +23,33 @@ public sealed class UiPainterModule : IRaylibModule
     /// <summary>The draw list of the last frame (for inspection).</summary>
     public UIDrawList DrawList => _list;
 
+    /// <summary>
+    /// Lays the first frame's text out once, so that the fonts it needs are rasterised beside the
+    /// window's opening; the window thread then only uploads their atlases (and keeps the layouts).
+    /// The text still hidden or empty (a screen that a Start call shows and fills) is rasterised at the
+    /// size it would be drawn at now, but where it shrinks to fit, which only its layout knows.
+    /// </summary>
+    public void PrepareFirstFrame(Host host)
+    {
+        var ui = host.GetSystem<UISystem>();
+        ui.FontMetrics = _metrics;
+        RaylibFonts.Prepare(Path.Combine(host.Options.AssetsFolder, "Fonts"), () =>
+        {
+            ui.BuildDrawList(_list);
+            foreach (var text in Engine.Object.FindObjectsOfType<Text>(includeInactive: true))
+            {
+                if (!text.BestFit)
+                {
+                    RaylibFonts.Get(text.FontSize * MathF.Abs(text.Transform.LossyScale.Y), text.Bold);
+                }
+            }
+        });
+    }
+
     public void Start(Host host)
     {
         _ui = host.GetSystem<UISystem>();
-        _ui.FontMetrics = new RaylibFontMetrics();
+        _ui.FontMetrics = _metrics;
     }
 
     public void Poll(Host host)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.ExceptionServices;
 
 namespace Engine.Hosting;
 
@@ -9,10 +10,13 @@ namespace Engine.Hosting;
 /// </summary>
 public partial class Host : IDisposable
 {
+    /// <summary>A main thread's stack on Linux: the first scene is built with the depth it would have there.</summary>
+    private const int BuilderStackSize = 8 * 1024 * 1024;
+
     [ThreadStatic] private static Host? t_current;
 
     private readonly Host? _previous;
-    private readonly int _threadId;
+    private int _threadId;
     private readonly BehaviourList _update = new();
     private readonly BehaviourList _lateUpdate = new();
     private readonly BehaviourList _fixedUpdate = new();
@@ -141,6 +145,72 @@ public partial class Host : IDisposable
         }
 
         Scenes.Activate(index);
+    }
+
+    /// <summary>
+    /// Builds the registered scene on a worker thread, then runs <paramref name="afterBuild"/> there,
+    /// while <paramref name="meanwhile"/> runs on this one; then takes the host back to this thread.
+    /// For work of about the same length that needs nothing of the host (opening the window): the two
+    /// are done side by side. An exception of either comes out here once both have ended.
+    /// </summary>
+    public void LoadFirstScene(string name, Action meanwhile, Action? afterBuild = null)
+    {
+        ArgumentNullException.ThrowIfNull(meanwhile);
+        var index = SceneRegistry.IndexOf(name);
+        if (index < 0)
+        {
+            throw new ArgumentException($"Scene \"{name}\" is not registered.", nameof(name));
+        }
+
+        ExceptionDispatchInfo? failure = null;
+        var builder = new Thread(
+            () =>
+            {
+                TakeThread();
+                try
+                {
+                    Scenes.Activate(index);
+                    Prepare(afterBuild);
+                }
+                catch (Exception e)
+                {
+                    failure = ExceptionDispatchInfo.Capture(e);
+                }
+            },
+            BuilderStackSize)
+        { Name = "First scene", IsBackground = true };
+        builder.Start();
+        try
+        {
+            meanwhile();
+        }
+        finally
+        {
+            builder.Join();
+            TakeThread();
+        }
+
+        failure?.Throw();
+    }
+
+    /// <summary>Work for the first frame fails as drawing it would: reported, and the run goes on.</summary>
+    private void Prepare(Action? afterBuild)
+    {
+        try
+        {
+            afterBuild?.Invoke();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            ReportException(e, null, "preparing the first frame");
+        }
+    }
+
+    /// <summary>The host's objects are used from the calling thread from now on.</summary>
+    private void TakeThread()
+    {
+        _threadId = Environment.CurrentManagedThreadId;
+        t_current = this;
     }
 
     /// <summary>Runs frames with the wall clock until the game quits or the window closes.</summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -16,6 +17,10 @@ public sealed class PlayerPrefsStore
     private readonly Dictionary<string, float> _floats = new();
     private readonly Dictionary<string, string> _strings = new();
     private readonly string _path;
+
+    // What the file holds, as read or last written: a save that would write the same bytes is skipped
+    // (the start saves values it has just read back, and each durable write waits for the disk).
+    private byte[]? _onDisk;
 
     public PlayerPrefsStore(string dataFolder)
     {
@@ -70,10 +75,23 @@ public sealed class PlayerPrefsStore
             ["floats"] = ToJson(_floats, v => float.IsFinite(v) ? JsonValue.Create(v) : null),
             ["strings"] = ToJson(_strings, v => JsonValue.Create(v)),
         };
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
+        // Written by the node itself: the serializer would build its reflection metadata for each new
+        // options object, the dearest part of a save.
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            root.WriteTo(writer);
+        }
+
+        if (_onDisk != null && buffer.WrittenSpan.SequenceEqual(_onDisk))
+        {
+            return;
+        }
+
         try
         {
-            DurableFile.WriteAllBytes(_path, bytes);
+            DurableFile.WriteAllBytes(_path, buffer.WrittenSpan);
+            _onDisk = buffer.WrittenSpan.ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -97,7 +115,8 @@ public sealed class PlayerPrefsStore
 
         try
         {
-            var root = JsonNode.Parse(RegularFile.ReadAllBytes(_path, MaximumFileSize), documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject;
+            var bytes = RegularFile.ReadAllBytes(_path, MaximumFileSize);
+            var root = JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject;
             if (root == null)
             {
                 throw new JsonException("not an object");
@@ -106,6 +125,7 @@ public sealed class PlayerPrefsStore
             Read(root["ints"], _ints, n => n.GetValue<int>());
             Read(root["floats"], _floats, n => n.GetValue<float>() is var f && float.IsFinite(f) ? f : throw new FormatException($"{f} is not a finite number"));
             Read(root["strings"], _strings, n => n.GetValue<string>());
+            _onDisk = bytes;
         }
         catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException or UnauthorizedAccessException or ArgumentException)
         {

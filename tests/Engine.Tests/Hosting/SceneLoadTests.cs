@@ -14,6 +14,65 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
+    public void TheFirstSceneIsBuiltBesideTheWorkOfThisThreadAndThenUsedHere()
+    {
+        using var host = new TestHost();
+        var here = Environment.CurrentManagedThreadId;
+        var builtOn = 0;
+        var meanwhileOn = 0;
+        using var built = new ManualResetEventSlim();
+        host.SceneRegistry.Register("First", _ =>
+        {
+            builtOn = Environment.CurrentManagedThreadId;
+            new GameObject("first-object");
+            built.Set();
+        });
+
+        // The other work waits for the build: the two really run side by side.
+        host.LoadFirstScene("First", () =>
+        {
+            meanwhileOn = Environment.CurrentManagedThreadId;
+            Assert.True(built.Wait(TimeSpan.FromSeconds(10)));
+        });
+
+        Assert.Equal(here, meanwhileOn);
+        Assert.NotEqual(here, builtOn);
+        Assert.Same(host, Host.Current);
+        var first = GameObject.Find("first-object")!;
+        host.Step();
+        Engine.Object.Destroy(first);
+        host.Step();
+        Assert.Null(GameObject.Find("first-object"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFirstSceneThatFailsToBuildIsReportedAndTheHostGoesOnHere(bool besideOtherWork)
+    {
+        using var host = new TestHost();
+        host.SceneRegistry.Register("Broken", _ =>
+        {
+            new GameObject("half-built");
+            throw new InvalidDataException("no layout");
+        });
+
+        if (besideOtherWork)
+        {
+            host.LoadFirstScene("Broken", () => { });
+        }
+        else
+        {
+            host.LoadFirstScene("Broken");
+        }
+
+        Assert.Equal(1, host.ExceptionCount);
+        Assert.IsType<InvalidDataException>(host.LastException);
+        host.Step();
+        Assert.NotNull(GameObject.Find("half-built"));
+    }
+
+    [Fact]
     public void AsyncLoadHoldsAtNinetyPercentUntilActivationIsAllowed()
     {
         using var host = MakeHost();

@@ -32,6 +32,35 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
+    public void ASaveThatChangesNothingLeavesTheFileAloneAcrossARestart()
+    {
+        var file = Path.Combine(_folder, PlayerPrefsStore.FileName);
+        var longAgo = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        using (Start())
+        {
+            PlayerPrefs.SetString("version", "287");
+            PlayerPrefs.Save();
+        }
+
+        File.SetLastWriteTimeUtc(file, longAgo);
+        using (Start())
+        {
+            PlayerPrefs.SetString("version", "287");
+            PlayerPrefs.Save();
+            Assert.Equal(longAgo, File.GetLastWriteTimeUtc(file));
+
+            PlayerPrefs.SetString("version", "288");
+            PlayerPrefs.Save();
+            Assert.NotEqual(longAgo, File.GetLastWriteTimeUtc(file));
+        }
+
+        using (Start())
+        {
+            Assert.Equal("288", PlayerPrefs.GetString("version"));
+        }
+    }
+
+    [Fact]
     public void SettingAKeyAsAnotherKindReplacesIt()
     {
         using var host = Start();

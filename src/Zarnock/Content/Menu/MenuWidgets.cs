@@ -173,9 +173,11 @@ public static class MenuWidgets
         var tween = root.GameObject.AddComponent<TweenAnimation>();
         tween.AddScale(panel.Transform, new Vector3(0.86f, 0.86f, 1f), Vector3.One, 0.24f, ease: Ease.BackOut);
         tween.AddFade(group, 0f, 1f, 0.16f, ease: Ease.QuadOut);
+        // Hidden before the window is added: its enabling is its showing (a banner, a pause), so it
+        // must not run, nor be logged, while the popup is only being built.
+        root.GameObject.SetActive(false);
         var popup = root.GameObject.AddComponent<T>();
         popup.Tween = tween;
-        root.GameObject.SetActive(false);
         return popup;
     }
 

@@ -5,9 +5,10 @@ using Engine.Hosting;
 namespace Zarnock.Content.Sounds;
 
 /// <summary>
-/// Makes the host's sound set on a worker thread, so the first frames are not held up, and hands each
-/// clip to its info on the main thread at the start of the first frame after it exists: the short
-/// sounds a screen needs play long before the music is done.
+/// Makes the host's sound set on worker threads once the host's first frame is on the screen (the
+/// threads' reading, mixing and collections would otherwise hold up the window's first picture), and
+/// hands each clip to its info on the main thread at the start of the first frame after it exists: the
+/// short sounds a screen needs play long before the music is done.
 /// </summary>
 public sealed class GameSoundsLoader : HostSystem
 {
@@ -29,6 +30,8 @@ public sealed class GameSoundsLoader : HostSystem
     private int _handedOver;
     private bool _ready;
     private bool _startedBuild;
+    private bool _buildWaiting;
+    private bool _framePresented;
 
     /// <summary>The infos (their clips may still be on the way); starts making them on first use.</summary>
     public GameSounds Sounds
@@ -50,7 +53,10 @@ public sealed class GameSoundsLoader : HostSystem
     /// </summary>
     public bool Silent { get; set; }
 
-    /// <summary>Starts making the set, from the cache in the data folder where it can; once per host.</summary>
+    /// <summary>
+    /// Gives the host its infos and makes the set, from the cache in the data folder where it can, as
+    /// soon as the first frame has been presented; once per host.
+    /// </summary>
     public void Start()
     {
         if (_sounds != null)
@@ -71,22 +77,10 @@ public sealed class GameSoundsLoader : HostSystem
             return;
         }
 
-        var cacheRoot = Path.Combine(Application.PersistentDataPath, CacheFolderName);
-        var recipes = _recipes;
-        lock (s_gate)
+        _buildWaiting = true;
+        if (_framePresented)
         {
-            if (s_shared == null)
-            {
-                var arrived = new AudioClip?[recipes.Count];
-                s_clips = arrived;
-                var stopWriting = new CancellationTokenSource();
-                s_stopWriting = stopWriting;
-                s_shared = Task.Run(() => SoundCache.Build(recipes, cacheRoot, SoundCache.CacheThreshold, (i, clip) => Volatile.Write(ref arrived[i], clip), stopWriting.Token));
-                _startedBuild = true;
-            }
-
-            _building = s_shared;
-            _arrived = s_clips!;
+            BeginBuild();
         }
     }
 
@@ -94,6 +88,7 @@ public sealed class GameSoundsLoader : HostSystem
     public void WaitUntilReady()
     {
         Start();
+        BeginBuild();
         if (_building != null)
         {
             Publish(_building.GetAwaiter().GetResult());
@@ -115,6 +110,39 @@ public sealed class GameSoundsLoader : HostSystem
         if (_building.IsCompleted)
         {
             Publish(_building.GetAwaiter().GetResult());
+        }
+    }
+
+    protected override void EndFrame()
+    {
+        _framePresented = true;
+        BeginBuild();
+    }
+
+    private void BeginBuild()
+    {
+        if (!_buildWaiting)
+        {
+            return;
+        }
+
+        _buildWaiting = false;
+        var cacheRoot = Path.Combine(Application.PersistentDataPath, CacheFolderName);
+        var recipes = _recipes;
+        lock (s_gate)
+        {
+            if (s_shared == null)
+            {
+                var arrived = new AudioClip?[recipes.Count];
+                s_clips = arrived;
+                var stopWriting = new CancellationTokenSource();
+                s_stopWriting = stopWriting;
+                s_shared = Task.Run(() => SoundCache.Build(recipes, cacheRoot, SoundCache.CacheThreshold, (i, clip) => Volatile.Write(ref arrived[i], clip), stopWriting.Token));
+                _startedBuild = true;
+            }
+
+            _building = s_shared;
+            _arrived = s_clips!;
         }
     }
 

@@ -49,6 +49,31 @@ public sealed class UIPopupWindowTests
         return scene;
     }
 
+    private sealed class EnableCountingPopup : UIPopupWindow
+    {
+        public int Enablings { get; private set; }
+
+        protected override void OnEnable() => Enablings++;
+    }
+
+    [Fact]
+    public void APopupIsEnabledWhenItIsOpenedNotWhileItIsBuilt()
+    {
+        // Bug: a popup ran its enabling (a banner shown and logged as seen) while it was built hidden.
+        using var host = new TestHost();
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        canvas.RectTransform.Stretch();
+        EnableCountingPopup? popup = null;
+        var open = MenuWidgets.Button(canvas.Transform, "Open", "Open", MenuWidgets.Centre, Vector2.Zero, new Vector2(300f, 90f), () => popup!.Show());
+        popup = MenuWidgets.Popup<EnableCountingPopup>(canvas.Transform, "Popup", "Title", new Vector2(800f, 500f), out _);
+        host.Step();
+        Assert.Equal(0, popup.Enablings);
+
+        new UiDriver(host).Click(open);
+        Assert.Equal(1, popup.Enablings);
+        Assert.True(popup.GameObject.ActiveInHierarchy);
+    }
+
     [Fact]
     public void AClickOpensThePopupThroughItsAnimationAndItsCloseButtonDismissesIt()
     {
