@@ -143,7 +143,11 @@ internal static class Program
             {
                 // Opening the window and building the menu take about as long each, and need nothing of each other.
                 var antialiasing = RaylibBackend.AntialiasingOf(host);
-                host.LoadFirstScene(GameContent.FirstScene(scene), () => window.OpenWindow(antialiasing), () => window.PrepareFirstFrame(host));
+                host.LoadFirstScene(GameContent.FirstScene(scene), () => window.OpenWindow(antialiasing), () =>
+                {
+                    window.PrepareFirstFrame(host);
+                    DesktopNotifications.Warm();
+                });
             }
             else
             {

@@ -78,6 +78,7 @@ public partial class Host
         }
 
         _quitDone = true;
+        Prefs.ReleaseSaves();
         Broadcast(ApplicationEvent.Quit);
         Prefs.Save();
     }

@@ -152,6 +152,8 @@ public partial class Host : IDisposable
     /// while <paramref name="meanwhile"/> runs on this one; then takes the host back to this thread.
     /// For work of about the same length that needs nothing of the host (opening the window): the two
     /// are done side by side. An exception of either comes out here once both have ended.
+    /// Preference saves asked for until the first frame has been shown are written after it (or at a
+    /// quit or disposal before it), so that none of them waits for the disk on the way to that frame.
     /// </summary>
     public void LoadFirstScene(string name, Action meanwhile, Action? afterBuild = null)
     {
@@ -162,6 +164,7 @@ public partial class Host : IDisposable
             throw new ArgumentException($"Scene \"{name}\" is not registered.", nameof(name));
         }
 
+        Prefs.HoldSaves();
         ExceptionDispatchInfo? failure = null;
         var builder = new Thread(
             () =>
@@ -307,6 +310,7 @@ public partial class Host : IDisposable
 
         _systemIndex = -1;
 
+        Prefs.ReleaseSaves();
         Input.EndFrame();
         if (QuitRequested)
         {
@@ -389,6 +393,7 @@ public partial class Host : IDisposable
         t_current = this;
         try
         {
+            Prefs.ReleaseSaves();
             Scenes.DestroyAll();
             foreach (var system in _systems)
             {

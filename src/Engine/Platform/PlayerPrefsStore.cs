@@ -22,6 +22,10 @@ public sealed class PlayerPrefsStore
     // (the start saves values it has just read back, and each durable write waits for the disk).
     private byte[]? _onDisk;
 
+    // While held, a save only notes that one is owed (see HoldSaves).
+    private bool _held;
+    private bool _saveOwed;
+
     public PlayerPrefsStore(string dataFolder)
     {
         _path = Path.Combine(dataFolder, FileName);
@@ -66,8 +70,31 @@ public sealed class PlayerPrefsStore
         _strings.Clear();
     }
 
+    /// <summary>
+    /// Until <see cref="ReleaseSaves"/>, a save is owed instead of done: for the start, whose saves would
+    /// otherwise each wait for the disk before the first frame is shown.
+    /// </summary>
+    public void HoldSaves() => _held = true;
+
+    /// <summary>Ends <see cref="HoldSaves"/> and writes what was asked for meanwhile, if anything was.</summary>
+    public void ReleaseSaves()
+    {
+        _held = false;
+        if (_saveOwed)
+        {
+            _saveOwed = false;
+            Save();
+        }
+    }
+
     public void Save()
     {
+        if (_held)
+        {
+            _saveOwed = true;
+            return;
+        }
+
         var root = new JsonObject
         {
             ["ints"] = ToJson(_ints, v => JsonValue.Create(v)),

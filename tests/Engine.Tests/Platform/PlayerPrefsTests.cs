@@ -31,6 +31,48 @@ public sealed class PlayerPrefsTests : IDisposable
         }
     }
 
+    // Guards the start's deferred saves: what the first scene saves while it is built beside the
+    // window waits for the first frame, but still reaches the disk however the run goes on or ends.
+    [Theory]
+    [InlineData("frame")]
+    [InlineData("quit")]
+    [InlineData("dispose")]
+    public void SavesOfTheStartAreWrittenAfterTheFirstFrameOrWhenTheRunEnds(string end)
+    {
+        var file = Path.Combine(_folder, PlayerPrefsStore.FileName);
+        var host = Start();
+        try
+        {
+            host.SceneRegistry.Register("First", _ =>
+            {
+                PlayerPrefs.SetInt("built", 1);
+                PlayerPrefs.Save();
+            });
+            host.LoadFirstScene("First", () => { });
+            Assert.False(File.Exists(file));
+
+            if (end == "frame")
+            {
+                host.Tick(1f / 60f);
+                Assert.Equal(1, new PlayerPrefsStore(_folder).GetInt("built", 0));
+                PlayerPrefs.SetInt("built", 2);
+                PlayerPrefs.Save();
+                Assert.Equal(2, new PlayerPrefsStore(_folder).GetInt("built", 0));
+            }
+            else if (end == "quit")
+            {
+                host.FinishQuit();
+                Assert.Equal(1, new PlayerPrefsStore(_folder).GetInt("built", 0));
+            }
+        }
+        finally
+        {
+            host.Dispose();
+        }
+
+        Assert.NotEqual(0, new PlayerPrefsStore(_folder).GetInt("built", 0));
+    }
+
     [Fact]
     public void ASaveThatChangesNothingLeavesTheFileAloneAcrossARestart()
     {

@@ -131,6 +131,14 @@ public sealed class DesktopNotifications : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Runs one empty call through the same hand-over as <see cref="Enqueue"/>, so that its code is compiled
+    /// and the thread pool started: for a thread that is idle at the start, the first hand-over on the
+    /// main thread (the start's cancelling) took 5-12 ms of the first frame.
+    /// </summary>
+    public static void Warm() =>
+        Task.CompletedTask.ContinueWith(_ => Task.CompletedTask, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap().Wait();
+
     private void Enqueue(Func<Task> work)
     {
         lock (_gate)
