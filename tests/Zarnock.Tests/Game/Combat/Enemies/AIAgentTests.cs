@@ -209,6 +209,24 @@ public sealed class AIAgentTests
     }
 
     [Fact]
+    public void Behind_a_wall_that_hides_it_standing_too_the_agent_shelters_only_once_it_is_hit()
+    {
+        using var host = new TestHost();
+        Arena.Floor();
+        Arena.Box("Wall", new Vector3(4f, 2f, 4f), new Vector3(3f, 4f, 0.5f));
+        NavMesh.Bake();
+        var target = Arena.Target(new Vector3(0f, 0f, 18f));
+        var agent = Agent(huntOnSpawn: true);
+
+        host.RunFor(1.5f);
+        Assert.Null(agent.CoverPoint);
+
+        agent.Health!.ApplyDamage(1f, headshot: false);
+        Assert.True(host.RunUntil(() => agent.InCover, 5 * 60), $"no cover, at {agent.Transform.Position}");
+        Assert.Equal("full", agent.CoverQualityAgainst(target.Transform.Position));
+    }
+
+    [Fact]
     public void A_target_that_closes_in_sends_the_agent_back_at_once()
     {
         using var host = new TestHost();
