@@ -12,15 +12,17 @@ namespace Zarnock.Benchmarks.Vehicles;
 /// <summary>
 /// One fixed step of the "Outpost" region's world with four cars (two driven in circles, two parked)
 /// and the helicopter flying its legs; and, for the cost of one car, a step of a floor with one car,
-/// one dynamic box or nothing on it.
+/// one dynamic box or nothing on it; and a floor with one car parked on its brakes, which costs a step
+/// (almost) nothing once it has fallen asleep.
 /// </summary>
 [MemoryDiagnoser]
 public class VehicleStepBenchmarks
 {
     private TestHost _host = null!;
     private readonly List<Vehicle> _driven = new();
+    private readonly List<Vehicle> _parked = new();
 
-    [Params("Region", "Empty", "Box", "Car")]
+    [Params("Region", "Empty", "Box", "Car", "Parked")]
     public string Scene { get; set; } = "Region";
 
     [GlobalSetup]
@@ -49,6 +51,10 @@ public class VehicleStepBenchmarks
                 Floor();
                 _driven.Add(CarBuilder.Build(CarModels.Jeep, "Car", Vector3.Zero, 0f, null));
                 break;
+            case "Parked":
+                Floor();
+                _parked.Add(CarBuilder.Build(CarModels.Jeep, "Car", Vector3.Zero, 0f, null));
+                break;
             default:
                 Floor();
                 break;
@@ -69,6 +75,15 @@ public class VehicleStepBenchmarks
             if (car.Rigidbody!.IsSleeping || (Scene == "Car" && car.Speed < 2f))
             {
                 throw new InvalidOperationException($"{car.GameObject.Name} is not being driven ({car.Speed} m/s)");
+            }
+        }
+
+        // The parked ones have come to rest on their brakes and sleep.
+        foreach (var car in _parked)
+        {
+            if (!car.Rigidbody!.IsSleeping)
+            {
+                throw new InvalidOperationException($"{car.GameObject.Name} is parked but awake ({car.Speed} m/s)");
             }
         }
     }
@@ -92,6 +107,8 @@ public class VehicleStepBenchmarks
 
         _driven.Add(cars[0]);
         _driven.Add(cars[3]);
+        _parked.Add(cars[1]);
+        _parked.Add(cars[2]);
     }
 
     private static void Floor()

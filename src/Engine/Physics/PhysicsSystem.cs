@@ -28,6 +28,7 @@ public sealed partial class PhysicsSystem : HostSystem
 
     public PhysicsSystem()
     {
+        SolverWarmUp.Run();
         _world = new World
         {
             SolveMode = SolveMode.Deterministic,

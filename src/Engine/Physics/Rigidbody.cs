@@ -267,6 +267,26 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>
+    /// An impulse at a world point on an awake body that does not restart its sleep timer (Jitter2's own impulses
+    /// do), so that a body held still by such impulses alone, as a car on its braked wheels, still falls asleep.
+    /// A sleeping body ignores it.
+    /// </summary>
+    internal void AddRestingImpulseAtPosition(Vector3 impulse, Vector3 position)
+    {
+        var body = DynamicBody();
+        if (body == null || !body.IsActive || !IsFinite(impulse) || !IsFinite(position))
+        {
+            return;
+        }
+
+        ref var data = ref body.Data;
+        var j = impulse.ToJitter();
+        var arm = position.ToJitter() - data.Position;
+        data.Velocity += JVector.Multiply(j, data.InverseMassVector);
+        data.AngularVelocity += JVector.Transform(JVector.Cross(arm, j), data.InverseInertiaWorld);
+    }
+
     /// <summary>A world-space torque; the modes scale like those of <see cref="AddForce"/>, with the inertia for mass.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {

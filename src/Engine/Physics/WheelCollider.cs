@@ -183,8 +183,21 @@ public sealed class WheelCollider : Behaviour
             lateral *= peak / total;
         }
 
-        rb.AddForceAtPosition(up * (load * h), _hit.Point, ForceMode.Impulse);
-        rb.AddForceAtPosition(((forward * longitudinal) + (side * lateral)) * h, _hit.Point + (normal * ForceAppPointDistance), ForceMode.Impulse);
+        var suspension = up * (load * h);
+        var tyre = ((forward * longitudinal) + (side * lateral)) * h;
+        var tyrePoint = _hit.Point + (normal * ForceAppPointDistance);
+        if (MotorTorque != 0f || BrakeTorque <= 0f)
+        {
+            rb.AddForceAtPosition(suspension, _hit.Point, ForceMode.Impulse);
+            rb.AddForceAtPosition(tyre, tyrePoint, ForceMode.Impulse);
+        }
+        else
+        {
+            // A braked wheel without drive lets its body fall asleep once it has come to rest: a parked car then
+            // costs no rays until something wakes it (a contact, a push, a blast, drive torque or a driver).
+            rb.AddRestingImpulseAtPosition(suspension, _hit.Point);
+            rb.AddRestingImpulseAtPosition(tyre, tyrePoint);
+        }
 
         _angularVelocity = along / Radius;
         _spinDegrees = Mathf.Repeat(_spinDegrees + (_angularVelocity * h * (180f / MathF.PI)), 360f);

@@ -341,7 +341,10 @@ public sealed partial class AutoplayInputController : InputController
 
         var stuck = Time.ScaledTime - _stuckSince > 3f;
         // A goal with no way to it is looked for again a little later, not each frame: a failed search crosses the whole mesh.
-        if ((!_hasGoal && Time.ScaledTime >= _retryGoal) || Time.ScaledTime >= _nextGoal || stuck || _corner >= _path.Corners.Count)
+        // So is a way out for a stuck bot, whose random goals can all lie off the mesh, and the next goal after one
+        // reached at once (a path that ends beside the bot, short of an enemy it cannot reach).
+        var arrived = _corner >= _path.Corners.Count;
+        if (((!_hasGoal || stuck || arrived) && Time.ScaledTime >= _retryGoal) || Time.ScaledTime >= _nextGoal)
         {
             ChooseGoal(position, stuck);
         }

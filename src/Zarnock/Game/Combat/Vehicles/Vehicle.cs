@@ -15,6 +15,7 @@ public sealed class Vehicle : Behaviour
 
     private const float MaxPitch = 2f;
     private const float PitchPerSpeed = 0.05f;
+    private const float DragFreeSpeed = 0.5f;
 
     public Transform? _playerSit;
     public Transform? _playerStand;
@@ -71,6 +72,9 @@ public sealed class Vehicle : Behaviour
         IsPlayerIn = true;
         _idleSound?.PlayExt();
         _wheelDrive?.DeactivateBrake();
+
+        // A parked car sleeps on its brakes; the driver wakes it.
+        _rigidbody?.WakeUp();
         StartCoroutine(EnginePitch());
     }
 
@@ -104,8 +108,9 @@ public sealed class Vehicle : Behaviour
             return;
         }
 
+        // Below walking pace the drag is under a newton, and a force would keep a parked car from falling asleep.
         var velocity = _rigidbody.Velocity;
-        if (_airDrag > 0f)
+        if (_airDrag > 0f && velocity.LengthSquared() > DragFreeSpeed * DragFreeSpeed)
         {
             _rigidbody.AddForce(-velocity * (velocity.Length() * _airDrag));
         }
