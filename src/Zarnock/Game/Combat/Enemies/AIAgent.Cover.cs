@@ -25,6 +25,9 @@ public sealed partial class AIAgent
 
     /// <summary>Seconds after a hit the agent counts as under fire.</summary>
     private const float UnderFire = 3f;
+
+    /// <summary>Searches in a row that found no spot with a line before full cover will do.</summary>
+    private const int FruitlessSearches = 4;
     private static readonly float[] s_coverRadii = [3f, 5f, 7f, 10f, 13f];
     private static readonly float[] s_threatRadii = [9f, 13f, 17f];
 
@@ -43,6 +46,7 @@ public sealed partial class AIAgent
     private float _nextCoverSearch;
     private float _fullCoverUntil;
     private float _hurtAt = float.NegativeInfinity;
+    private int _fruitlessSearches;
     private bool _sawThisPeek;
     private int _shotsLeft;
 
@@ -104,6 +108,7 @@ public sealed partial class AIAgent
             if (!found)
             {
                 // Nothing near serves: look again in a moment, not every frame.
+                _fruitlessSearches++;
                 _nextCoverSearch = Time.ScaledTime + CoverSearchInterval;
                 FightInTheOpen();
                 return;
@@ -167,6 +172,7 @@ public sealed partial class AIAgent
         _cover = cover;
         _coverThreat = _lastKnown;
         _hasCover = true;
+        _fruitlessSearches = 0;
         _peeking = false;
         _phaseEnd = Time.ScaledTime + 0.5f;
         SetCrouch(false);
@@ -275,9 +281,10 @@ public sealed partial class AIAgent
     /// <summary>
     /// Weighs a spot to fight from: it must hide the agent crouched from the last known position, and one
     /// that lets it see that position standing wins; scored by the run to it, its range and its spacing
-    /// from the squad. Full cover counts only when no such spot is near and the agent is under fire: a
-    /// peek from it sees nothing, so otherwise the agent fights on and looks again from elsewhere. Backing
-    /// off takes only spots further from the threat, away from it.
+    /// from the squad. Full cover counts only when no such spot is near and the agent is under fire or has
+    /// looked for one in vain a few times: a peek from it sees nothing, so until then the agent fights on
+    /// and looks again from where it has got to. Backing off takes only spots further from the threat,
+    /// away from it.
     /// </summary>
     private void WeighFightCover(Vector3 p, bool backOff)
     {
@@ -298,7 +305,7 @@ public sealed partial class AIAgent
         if (!Clear(p + new Vector3(0f, StandEyeHeight, 0f), _searchThreat))
         {
             // Safe, but a peek from it sees nothing: only if no spot near serves the fight.
-            if (backOff || (Time.ScaledTime >= _fullCoverUntil && Time.ScaledTime - _hurtAt < UnderFire))
+            if (backOff || (Time.ScaledTime >= _fullCoverUntil && (Time.ScaledTime - _hurtAt < UnderFire || _fruitlessSearches >= FruitlessSearches)))
             {
                 ConsiderFull(p, score);
             }

@@ -208,8 +208,11 @@ public sealed class AIAgentTests
         Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(4f, 0f, 5f)) < 2f, $"at {agent.Transform.Position}");
     }
 
-    [Fact]
-    public void Behind_a_wall_that_hides_it_standing_too_the_agent_shelters_only_once_it_is_hit()
+    /// <summary>A wall that hides the agent standing too: a peek from it would see nothing.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Full_cover_is_taken_only_under_fire_or_after_searching_in_vain_for_a_spot_with_a_line(bool hit)
     {
         using var host = new TestHost();
         Arena.Floor();
@@ -218,10 +221,16 @@ public sealed class AIAgentTests
         var target = Arena.Target(new Vector3(0f, 0f, 18f));
         var agent = Agent(huntOnSpawn: true);
 
-        host.RunFor(1.5f);
+        host.RunFor(1f);
         Assert.Null(agent.CoverPoint);
 
-        agent.Health!.ApplyDamage(1f, headshot: false);
+        if (hit)
+        {
+            agent.Health!.ApplyDamage(1f, headshot: false);
+        }
+
+        host.RunFor(0.6f);
+        Assert.Equal(hit, agent.CoverPoint != null);
         Assert.True(host.RunUntil(() => agent.InCover, 5 * 60), $"no cover, at {agent.Transform.Position}");
         Assert.Equal("full", agent.CoverQualityAgainst(target.Transform.Position));
     }
