@@ -27,7 +27,7 @@ public sealed partial class AIAgent
     private const float UnderFire = 3f;
 
     /// <summary>Searches in a row that found no spot with a line before full cover will do.</summary>
-    private const int FruitlessSearches = 4;
+    private const int FruitlessSearches = 6;
     private static readonly float[] s_coverRadii = [3f, 5f, 7f, 10f, 13f];
     private static readonly float[] s_threatRadii = [9f, 13f, 17f];
 
