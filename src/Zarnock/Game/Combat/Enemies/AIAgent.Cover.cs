@@ -15,12 +15,19 @@ public sealed partial class AIAgent
     private const float CoverSearchRadius = 20f;
     private const float CoverGap = 0.55f;
     private const float CoverMargin = 0.4f;
+    private const float CoverReach = 0.05f;
     private const float CoverSearchInterval = 0.5f;
     private const float PeekTime = 3f;
     private const float BlindPeek = 1.2f;
 
     /// <summary>Seconds a full cover that gave nothing to shoot at is passed over.</summary>
     private const float FullCoverRest = 6f;
+
+    /// <summary>Seconds after a hit the agent counts as under fire.</summary>
+    private const float UnderFire = 3f;
+
+    /// <summary>Searches in a row that found no spot with a line before full cover will do.</summary>
+    private const int FruitlessSearches = 6;
     private static readonly float[] s_coverRadii = [3f, 5f, 7f, 10f, 13f];
     private static readonly float[] s_threatRadii = [9f, 13f, 17f];
 
@@ -38,6 +45,8 @@ public sealed partial class AIAgent
     private float _nextCoverCheck;
     private float _nextCoverSearch;
     private float _fullCoverUntil;
+    private float _hurtAt = float.NegativeInfinity;
+    private int _fruitlessSearches;
     private bool _sawThisPeek;
     private int _shotsLeft;
 
@@ -45,7 +54,7 @@ public sealed partial class AIAgent
     public Vector3? CoverPoint => _hasCover ? _cover : null;
 
     /// <summary>Holding the cover point it chose (not on the way to it).</summary>
-    public bool InCover => _hasCover && Arrived();
+    public bool InCover => _hasCover && ReachedCover();
 
     /// <summary>Running from a target that came too close.</summary>
     public bool IsBackingOff => _backingOff;
@@ -99,6 +108,7 @@ public sealed partial class AIAgent
             if (!found)
             {
                 // Nothing near serves: look again in a moment, not every frame.
+                _fruitlessSearches++;
                 _nextCoverSearch = Time.ScaledTime + CoverSearchInterval;
                 FightInTheOpen();
                 return;
@@ -116,13 +126,13 @@ public sealed partial class AIAgent
             }
         }
 
-        if (!Arrived())
+        if (!ReachedCover())
         {
             FireWhileMoving();
-            if (_hasCover && !_backingOff && Time.ScaledTime >= _nextCoverCheck && Vector3.Distance(_coverThreat, _lastKnown) > 4f)
+            if (_hasCover && !_backingOff && Time.ScaledTime >= _nextCoverCheck && Vector3.Distance(_coverThreat, _lastKnown) > 2f)
             {
                 // The target moved while the agent ran: a spot that no longer serves is given up on the way.
-                _nextCoverCheck = Time.ScaledTime + 1f;
+                _nextCoverCheck = Time.ScaledTime + 0.5f;
                 if (QualityAt(_cover, ThreatPoint()) != GoodCover)
                 {
                     _hasCover = false;
@@ -149,11 +159,20 @@ public sealed partial class AIAgent
         HoldCover();
     }
 
+    /// <summary>
+    /// On the cover point itself, not merely near the end of the way there: a spot that hides a crouched
+    /// agent and gives it a line standing may do neither a stride short of it. An agent the mesh holds off
+    /// the point counts as there once it stops.
+    /// </summary>
+    private bool ReachedCover() => _nav == null || !_nav.HasPath || _nav.RemainingDistance <= CoverReach
+        || (_nav.RemainingDistance <= 0.4f && _nav.Velocity.LengthSquared() < 0.01f);
+
     private void TakeCover(Vector3 cover)
     {
         _cover = cover;
         _coverThreat = _lastKnown;
         _hasCover = true;
+        _fruitlessSearches = 0;
         _peeking = false;
         _phaseEnd = Time.ScaledTime + 0.5f;
         SetCrouch(false);
@@ -262,20 +281,22 @@ public sealed partial class AIAgent
     /// <summary>
     /// Weighs a spot to fight from: it must hide the agent crouched from the last known position, and one
     /// that lets it see that position standing wins; scored by the run to it, its range and its spacing
-    /// from the squad. Full cover counts only when no such spot is near. Backing off takes only spots
-    /// further from the threat, away from it.
+    /// from the squad. Full cover counts only when no such spot is near and the agent is under fire or has
+    /// looked for one in vain a few times: a peek from it sees nothing, so until then the agent fights on
+    /// and looks again from where it has got to. Backing off takes only spots further from the threat,
+    /// away from it.
     /// </summary>
     private void WeighFightCover(Vector3 p, bool backOff)
     {
-        var away = _searchOrigin - _lastKnown;
+        var away = _searchOrigin - _searchKnown;
         away.Y = 0f;
         if (backOff && Vector3.Dot(p - _searchOrigin, away) <= 0f)
         {
             return;
         }
 
-        var range = Vector3.Distance(p, _lastKnown);
-        if (range < _closeDistance || (backOff && range < Vector3.Distance(_searchOrigin, _lastKnown) + 3f) || !HiddenCrouched(p, _searchThreat))
+        var range = Vector3.Distance(p, _searchKnown);
+        if (range < _closeDistance || (backOff && range < Vector3.Distance(_searchOrigin, _searchKnown) + 3f) || !HiddenCrouched(p, _searchThreat))
         {
             return;
         }
@@ -284,7 +305,7 @@ public sealed partial class AIAgent
         if (!Clear(p + new Vector3(0f, StandEyeHeight, 0f), _searchThreat))
         {
             // Safe, but a peek from it sees nothing: only if no spot near serves the fight.
-            if (backOff || Time.ScaledTime >= _fullCoverUntil)
+            if (backOff || (Time.ScaledTime >= _fullCoverUntil && (Time.ScaledTime - _hurtAt < UnderFire || _fruitlessSearches >= FruitlessSearches)))
             {
                 ConsiderFull(p, score);
             }
@@ -329,7 +350,7 @@ public sealed partial class AIAgent
             }
 
             var center = bounds.Center;
-            var back = center - _lastKnown;
+            var back = center - _searchKnown;
             back.Y = 0f;
             if (back.LengthSquared() < 1e-4f)
             {
@@ -364,7 +385,7 @@ public sealed partial class AIAgent
             var round = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle));
             AddCandidate(ring < s_coverRadii.Length
                 ? origin + (round * s_coverRadii[ring])
-                : _lastKnown + (round * s_threatRadii[ring - s_coverRadii.Length]));
+                : _searchKnown + (round * s_threatRadii[ring - s_coverRadii.Length]));
         }
 
         return _gatherPhase == 2 && _gatherIndex >= ringSpots;

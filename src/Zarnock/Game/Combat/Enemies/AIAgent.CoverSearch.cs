@@ -35,6 +35,7 @@ public sealed partial class AIAgent
     private Vector3 _searchOrigin;
     private Vector3 _searchAround;
     private Vector3 _searchThreat;
+    private Vector3 _searchKnown;
     private float _searchBest;
     private float _searchBestFull;
     private Vector3 _searchSpot;
@@ -84,6 +85,7 @@ public sealed partial class AIAgent
             _searchGathered = false;
             _pathPending = false;
             _searchOrigin = Transform.Position;
+            _searchKnown = _lastKnown;
             _searchThreat = ThreatPoint();
             _gatherOrigin = goal == CoverGoal.FlankPoint ? around : _searchOrigin;
             _gatherPhase = 0;
@@ -185,7 +187,29 @@ public sealed partial class AIAgent
             spot = _searchFull;
         }
 
+        if (found && (goal is CoverGoal.Fight or CoverGoal.BackOff) && !StillServes(spot, _searchBest < float.MaxValue))
+        {
+            // The target moved while the spots were weighed: weigh them again against where it is now.
+            found = false;
+            return false;
+        }
+
         return true;
+    }
+
+    /// <summary>
+    /// Whether the spot a search chose against the target's place when it began still serves against the
+    /// last known position now: hidden crouched, and for a spot with a line, a line standing.
+    /// </summary>
+    private bool StillServes(Vector3 spot, bool line)
+    {
+        if (Vector3.DistanceSquared(_searchKnown, _lastKnown) < 1f)
+        {
+            return true;
+        }
+
+        var threat = ThreatPoint();
+        return HiddenCrouched(spot, threat) && (!line || Clear(spot + new Vector3(0f, StandEyeHeight, 0f), threat));
     }
 
     /// <summary>

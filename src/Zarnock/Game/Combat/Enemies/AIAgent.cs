@@ -309,6 +309,7 @@ public sealed partial class AIAgent : Behaviour
     private void OnDamaged(AIHealth health, float damage)
     {
         _healthBar?.Show(health);
+        _hurtAt = Time.ScaledTime;
         if (_state is AIState.Patrol or AIState.Search && _target != null)
         {
             // The round came from somewhere: the agent turns to the shooter.

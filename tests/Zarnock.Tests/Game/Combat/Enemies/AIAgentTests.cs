@@ -208,6 +208,33 @@ public sealed class AIAgentTests
         Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(4f, 0f, 5f)) < 2f, $"at {agent.Transform.Position}");
     }
 
+    /// <summary>A wall that hides the agent standing too: a peek from it would see nothing.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Full_cover_is_taken_only_under_fire_or_after_searching_in_vain_for_a_spot_with_a_line(bool hit)
+    {
+        using var host = new TestHost();
+        Arena.Floor();
+        Arena.Box("Wall", new Vector3(4f, 2f, 4f), new Vector3(3f, 4f, 0.5f));
+        NavMesh.Bake();
+        var target = Arena.Target(new Vector3(0f, 0f, 18f));
+        var agent = Agent(huntOnSpawn: true);
+
+        host.RunFor(1f);
+        Assert.Null(agent.CoverPoint);
+
+        if (hit)
+        {
+            agent.Health!.ApplyDamage(1f, headshot: false);
+        }
+
+        host.RunFor(0.6f);
+        Assert.Equal(hit, agent.CoverPoint != null);
+        Assert.True(host.RunUntil(() => agent.InCover, 5 * 60), $"no cover, at {agent.Transform.Position}");
+        Assert.Equal("full", agent.CoverQualityAgainst(target.Transform.Position));
+    }
+
     [Fact]
     public void A_target_that_closes_in_sends_the_agent_back_at_once()
     {
