@@ -56,7 +56,8 @@ public static class RaylibFonts
             s_fonts.Add(key, font);
         }
 
-        if (!s_preparing && s_pendingAtlases.Remove(key, out var waiting))
+        // Every text asks on every frame: only the first frames have atlases still to upload.
+        if (!s_preparing && s_pendingAtlases.Count > 0 && s_pendingAtlases.Remove(key, out var waiting))
         {
             font = Upload(font, waiting);
             s_fonts[key] = font;
