@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Tests.Shared;
 
 namespace Engine.Tests.Platform;
 
@@ -171,14 +172,10 @@ public sealed class PlayerPrefsTests : IDisposable
         switch (kind)
         {
             case "fifo":
-                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!)
-                {
-                    mkfifo.WaitForExit();
-                }
-
+                SpecialFiles.Fifo(path);
                 break;
             case "device":
-                File.CreateSymbolicLink(path, "/dev/zero");
+                SpecialFiles.Device(path);
                 break;
             default:
                 File.WriteAllText(path, json);

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using Engine;
 using Engine.Hosting;
 using KvFramework.Save;
+using Tests.Shared;
 
 namespace Zarnock.Tests.Framework.Core.Save;
 
@@ -129,14 +130,10 @@ public class SaveDocumentFileTests
         switch (kind)
         {
             case "fifo":
-                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!)
-                {
-                    mkfifo.WaitForExit();
-                }
-
+                SpecialFiles.Fifo(path);
                 break;
             case "device":
-                File.CreateSymbolicLink(path, "/dev/zero");
+                SpecialFiles.Device(path);
                 break;
             default:
                 using (var huge = File.Create(path))
