@@ -169,17 +169,9 @@ public sealed class PlayerPrefsTests : IDisposable
     {
         Directory.CreateDirectory(_folder);
         var path = Path.Combine(_folder, PlayerPrefsStore.FileName);
-        switch (kind)
+        if (!SpecialFiles.TryMake(path, kind))
         {
-            case "fifo":
-                SpecialFiles.Fifo(path);
-                break;
-            case "device":
-                SpecialFiles.Device(path);
-                break;
-            default:
-                File.WriteAllText(path, json);
-                break;
+            File.WriteAllText(path, json);
         }
 
         using var log = Log.Capture();

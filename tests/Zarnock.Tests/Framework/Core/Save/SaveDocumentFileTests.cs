@@ -127,21 +127,10 @@ public class SaveDocumentFileTests
         Numbered(2).Save(basePath, s_key);
         var path = basePath + suffix;
         File.Delete(path);
-        switch (kind)
+        if (!SpecialFiles.TryMake(path, kind))
         {
-            case "fifo":
-                SpecialFiles.Fifo(path);
-                break;
-            case "device":
-                SpecialFiles.Device(path);
-                break;
-            default:
-                using (var huge = File.Create(path))
-                {
-                    huge.SetLength(SaveDocument.MaximumFileSize + 1);
-                }
-
-                break;
+            using var huge = File.Create(path);
+            huge.SetLength(SaveDocument.MaximumFileSize + 1);
         }
 
         var document = SaveDocument.Load(basePath, s_key, out var failure);
