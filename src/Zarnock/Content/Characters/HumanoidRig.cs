@@ -104,18 +104,9 @@ public static class HumanoidRig
         return animator;
     }
 
+    // The shared capsule is two units tall, so its Y size is half the part's length.
     private static void Part(Transform bone, Mesh mesh, Material material, Vector3 position, Vector3 size)
-    {
-        var go = new GameObject(mesh.Name);
-        go.Transform.SetParent(bone, worldPositionStays: false);
-        go.Transform.LocalPosition = position;
-
-        // The shared capsule is two units tall, so its Y size is half the part's length.
-        go.Transform.LocalScale = size;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-    }
+        => ModelParts.Add(bone, mesh.Name, mesh, material, position, size);
 
     private sealed class Materials(HumanoidAppearance look)
     {

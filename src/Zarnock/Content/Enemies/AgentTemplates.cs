@@ -25,12 +25,7 @@ public static class AgentTemplates
         bullet._damage = 10f;
         bullet._lifeTime = 2f;
         bullet._layerMask = AIAgent.SightMask | (1 << LayerMask.Player);
-        var tracer = new GameObject("Tracer");
-        tracer.Transform.SetParent(go.Transform, worldPositionStays: false);
-        tracer.Transform.LocalScale = new Vector3(0.03f, 0.03f, 0.5f);
-        var renderer = tracer.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Cube;
-        renderer.Material = new Material(new Color(1f, 0.75f, 0.35f), "Tracer") { Emission = 1f, Unlit = true };
+        ModelParts.Add(go.Transform, "Tracer", Mesh.Cube, new Material(new Color(1f, 0.75f, 0.35f), "Tracer") { Emission = 1f, Unlit = true }, Vector3.Zero, new Vector3(0.03f, 0.03f, 0.5f));
     });
 
     public static readonly Template Rifleman = new("Rifleman", go => Build(go, new AgentKind(
@@ -71,7 +66,7 @@ public static class AgentTemplates
         var gun = new GameObject("Gun");
         gun.Transform.SetParent(animator.Avatar!.GetBone(HumanBodyBones.Spine)!, worldPositionStays: false);
         gun.Transform.LocalPosition = HumanoidRig.RifleHold(kind.Look);
-        Part(gun.Transform, new Vector3(0f, 0f, kind.GunLength * 0.2f), new Vector3(0.06f, 0.1f, kind.GunLength));
+        ModelParts.Add(gun.Transform, "Body", Mesh.Cube, s_gunMetal, new Vector3(0f, 0f, kind.GunLength * 0.2f), new Vector3(0.06f, 0.1f, kind.GunLength));
         var muzzle = new GameObject("Muzzle").Transform;
         muzzle.SetParent(gun.Transform, worldPositionStays: false);
         muzzle.LocalPosition = new Vector3(0f, 0.02f, kind.GunLength * 0.72f);
@@ -134,17 +129,6 @@ public static class AgentTemplates
         var hitBox = go.AddComponent<AIHitBox>();
         hitBox._health = health;
         hitBox._multiplier = multiplier;
-    }
-
-    private static void Part(Transform parent, Vector3 position, Vector3 size)
-    {
-        var go = new GameObject("Body");
-        go.Transform.SetParent(parent, worldPositionStays: false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = size;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Cube;
-        renderer.Material = s_gunMetal;
     }
 
     private static AnimatorController Controller()

@@ -25,12 +25,7 @@ public static class SoldierTemplates
         bullet._startSpeed = 80f;
         bullet._damage = 6f;
         bullet._layerMask = Physics.DefaultRaycastLayers & ~((1 << LayerMask.EnemyBase) | (1 << LayerMask.EnemyDamagable) | (1 << LayerMask.Bullet) | (1 << LayerMask.IgnoreRaycast));
-        var tracer = new GameObject("Tracer");
-        tracer.Transform.SetParent(go.Transform, worldPositionStays: false);
-        tracer.Transform.LocalScale = new Vector3(0.03f, 0.03f, 0.5f);
-        var renderer = tracer.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Cube;
-        renderer.Material = new Material(new Color(1f, 0.6f, 0.3f), "SoldierTracer") { Emission = 1f, Unlit = true };
+        ModelParts.Add(go.Transform, "Tracer", Mesh.Cube, new Material(new Color(1f, 0.6f, 0.3f), "SoldierTracer") { Emission = 1f, Unlit = true }, Vector3.Zero, new Vector3(0.03f, 0.03f, 0.5f));
     });
 
     public static readonly Template Sentry = new("Sentry", Build, active: true);
@@ -72,13 +67,7 @@ public static class SoldierTemplates
         var gun = new GameObject("Carbine");
         gun.Transform.SetParent(animator.GetBoneTransform(HumanBodyBones.RightHand) ?? go.Transform, worldPositionStays: false);
         gun.Transform.LocalPosition = new Vector3(0f, -0.08f, 0.1f);
-        var model = new GameObject("Body");
-        model.Transform.SetParent(gun.Transform, worldPositionStays: false);
-        model.Transform.LocalPosition = new Vector3(0f, 0f, 0.28f);
-        model.Transform.LocalScale = new Vector3(0.06f, 0.1f, 0.7f);
-        var renderer = model.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Cube;
-        renderer.Material = s_gunMetal;
+        var model = ModelParts.Add(gun.Transform, "Body", Mesh.Cube, s_gunMetal, new Vector3(0f, 0f, 0.28f), new Vector3(0.06f, 0.1f, 0.7f)).GameObject;
 
         // The carbine falls off at death, so it has a body of its own (kinematic in the hand until then);
         // it is out of the way of shots and sight rays like other loose props.

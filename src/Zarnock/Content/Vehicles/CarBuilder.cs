@@ -245,16 +245,7 @@ public static class CarBuilder
     }
 
     internal static Transform Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, worldPositionStays: false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return go.Transform;
-    }
+        => ModelParts.Add(parent, name, mesh, material, position, scale).Transform;
 
     private sealed class WheelShapes
     {

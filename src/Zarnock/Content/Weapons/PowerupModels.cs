@@ -50,13 +50,5 @@ public static class PowerupModels
     }
 
     private static void Part(Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 scale)
-    {
-        var go = new GameObject(mesh.ToString());
-        go.Transform.SetParent(parent, worldPositionStays: false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-    }
+        => ModelParts.Add(parent, mesh.Name, mesh, material, position, scale);
 }

@@ -220,15 +220,5 @@ public static class WeaponModels
     }
 
     private static MeshRenderer Part(Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 scale, float pitch = 0f)
-    {
-        var go = new GameObject(mesh.ToString());
-        go.Transform.SetParent(parent, worldPositionStays: false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalRotation = QuaternionEx.Euler(pitch, 0f, 0f);
-        go.Transform.LocalScale = scale;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return renderer;
-    }
+        => ModelParts.Add(parent, mesh.Name, mesh, material, position, scale, QuaternionEx.Euler(pitch, 0f, 0f));
 }
