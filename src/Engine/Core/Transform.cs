@@ -16,6 +16,7 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
 
     private bool _worldDirty = true;
+    private uint _version;
     private Vector3 _position;
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
@@ -25,8 +26,18 @@ public sealed class Transform : Component
     {
     }
 
-    /// <summary>Grows whenever the world pose of this transform changes; physics uses it to notice moves.</summary>
-    public uint Version { get; private set; }
+    /// <summary>
+    /// Moves on whenever the world pose of this transform changes; physics uses it to notice moves.
+    /// Reading it brings the world pose up to date, so that any later change moves it on again.
+    /// </summary>
+    public uint Version
+    {
+        get
+        {
+            Refresh();
+            return _version;
+        }
+    }
 
     public Transform? Parent
     {
@@ -337,11 +348,18 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        Version++;
+        _version++;
         _worldDirty = true;
-        foreach (var child in _children)
+
+        // A transform is brought up to date only after its parent, so below a dirty child everything is
+        // dirty already: posing a skeleton bone by bone walks each limb once, not once per bone above it.
+        for (var i = 0; i < _children.Count; i++)
         {
-            child.MarkDirty();
+            var child = _children[i];
+            if (!child._worldDirty)
+            {
+                child.MarkDirty();
+            }
         }
     }
 
@@ -352,7 +370,7 @@ public sealed class Transform : Component
             return;
         }
 
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var local = LocalMatrix();
         if (_parent == null)
         {
             _localToWorld = local;
@@ -370,6 +388,26 @@ public sealed class Transform : Component
         }
 
         _worldDirty = false;
+    }
+
+    // Scale, then rotation, then translation, as the product of the three matrices, without two full products.
+    private Matrix4x4 LocalMatrix()
+    {
+        var m = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var s = _localScale;
+        m.M11 *= s.X;
+        m.M12 *= s.X;
+        m.M13 *= s.X;
+        m.M21 *= s.Y;
+        m.M22 *= s.Y;
+        m.M23 *= s.Y;
+        m.M31 *= s.Z;
+        m.M32 *= s.Z;
+        m.M33 *= s.Z;
+        m.M41 = _localPosition.X;
+        m.M42 = _localPosition.Y;
+        m.M43 = _localPosition.Z;
+        return m;
     }
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;

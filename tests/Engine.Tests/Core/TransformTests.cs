@@ -84,6 +84,45 @@ public sealed class TransformTests
         Assert.Throws<InvalidOperationException>(() => parent.SetParent(child));
     }
 
+    [Fact]
+    public void AChainPosedLinkByLinkFollowsEveryChangeInPoseAndVersion()
+    {
+        // Guards marking a dirty transform's children: a link already dirty must not hide a later move above it.
+        using var host = new TestHost();
+        var root = new GameObject("root").Transform;
+        var middle = new GameObject("middle").Transform;
+        var tip = new GameObject("tip").Transform;
+        middle.SetParent(root, worldPositionStays: false);
+        tip.SetParent(middle, worldPositionStays: false);
+        tip.LocalPosition = new Vector3(0, 0, 1);
+        AssertNear(new Vector3(0, 0, 1), tip.Position);
+
+        root.LocalEulerAngles = new Vector3(0, 90, 0);
+        middle.LocalPosition = new Vector3(0, 2, 0);
+        var seen = tip.Version;
+        root.LocalPosition = new Vector3(5, 0, 0);
+        Assert.NotEqual(seen, tip.Version);
+        AssertNear(new Vector3(6, 2, 0), tip.Position);
+
+        seen = tip.Version;
+        middle.LocalScale = new Vector3(1, 1, 3);
+        Assert.NotEqual(seen, tip.Version);
+        AssertNear(new Vector3(8, 2, 0), tip.Position);
+    }
+
+    [Fact]
+    public void TheLocalMatrixIsScaleThenRotationThenTranslation()
+    {
+        using var host = new TestHost();
+        var t = new GameObject("t").Transform;
+        t.LocalScale = new Vector3(2, -3, 0.5f);
+        t.LocalRotation = Quaternion.Normalize(new Quaternion(0.3f, -0.5f, 0.2f, 0.8f));
+        t.LocalPosition = new Vector3(4, -1, 7);
+
+        var expected = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        Assert.Equal(expected, t.LocalToWorldMatrix);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = Tolerance)
         => Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }
