@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
-using Engine.Hosting;
 using Engine.Navigation;
 using Engine.Physics;
 using KvFramework.Powerup;
@@ -19,8 +18,8 @@ public sealed partial class AutoplayInputController : InputController
 
     private const float ScanInterval = 0.2f;
 
-    // Walking the whole level for targets costs more than the rest of a scan: it is done again when an
-    // enemy has arrived, and at this interval in case targets appeared some other way.
+    // The targets are taken again when an enemy has arrived, and at this interval in case targets
+    // appeared some other way.
     private const float TargetSearchInterval = 1f;
     private const float TurnRate = 420f;
     private const float FireCone = 5f;
@@ -176,11 +175,11 @@ public sealed partial class AutoplayInputController : InputController
         var spawned = GameManager.Instance?.SpwanedEnemiesCount ?? -1;
         if (spawned != _searchedSpawns || Time.ScaledTime >= _nextTargetSearch)
         {
-            // FindAll appends: the lists hold this search's targets only.
+            // Copies of the level's registers: a scan sees the targets as they were at the last search.
             _hitBoxes.Clear();
             _zones.Clear();
-            Host.Current.Scenes.FindAll(_hitBoxes, includeInactive: false);
-            Host.Current.Scenes.FindAll(_zones, includeInactive: false);
+            _hitBoxes.AddRange(AIHitBox.Live);
+            _zones.AddRange(EnemyDamagable.Live);
             _searchedSpawns = spawned;
             _nextTargetSearch = Time.ScaledTime + TargetSearchInterval;
         }

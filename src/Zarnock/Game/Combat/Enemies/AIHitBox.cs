@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Hosting;
 
 namespace Zarnock.Combat;
 
@@ -15,9 +16,16 @@ public sealed class AIHitBox : Behaviour
 
     public AIHealth? Health => _health;
 
+    /// <summary>The enabled hit boxes of the level, in the order they were enabled.</summary>
+    internal static List<AIHitBox> Live => HostStatic<List<AIHitBox>>.Get();
+
     public float Multiplier => _multiplier;
 
     public bool IsHead => _multiplier > HeadshotMultiplier;
+
+    protected override void OnEnable() => Live.Add(this);
+
+    protected override void OnDisable() => Live.Remove(this);
 
     /// <summary>The bullets' damage message.</summary>
     public void Damage(float damage) => _health?.ApplyDamage(damage * _multiplier, IsHead);

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Hosting;
 using Engine.Physics;
 
 namespace Zarnock.Combat;
@@ -11,6 +12,13 @@ public sealed class EnemyDamagable : Behaviour
 
     public float _damageMultiplier = 1f;
     public EnemyBehaviour? _enemyScript;
+
+    /// <summary>The enabled body parts of the level's soldiers, in the order they were enabled.</summary>
+    internal static List<EnemyDamagable> Live => HostStatic<List<EnemyDamagable>>.Get();
+
+    protected override void OnEnable() => Live.Add(this);
+
+    protected override void OnDisable() => Live.Remove(this);
 
     protected override void Start()
     {
