@@ -8,6 +8,7 @@ namespace Engine.Pool;
 /// </summary>
 public sealed class ObjectPool
 {
+    private readonly TemplateReserve _ahead;
     private readonly Stack<PoolMember> _inactive = new();
     private readonly List<PoolMember> _buffer = new();
     private readonly Stack<List<IPoolable>> _receiverLists = new();
@@ -16,26 +17,23 @@ public sealed class ObjectPool
     internal ObjectPool(Template template)
     {
         Template = template;
+        _ahead = new TemplateReserve(template);
     }
 
     public Template Template { get; }
 
-    /// <summary>Copies waiting in the pool.</summary>
-    public int InactiveCount => _inactive.Count;
+    /// <summary>Copies waiting in the pool, with those built ahead and not yet handed out.</summary>
+    public int InactiveCount => _inactive.Count + _ahead.Count;
 
     /// <summary>Copies handed out and not yet returned.</summary>
     public int ActiveCount { get; private set; }
 
-    /// <summary>Builds copies until at least <paramref name="count"/> wait in the pool.</summary>
-    public void Prewarm(int count)
-    {
-        while (_inactive.Count < count)
-        {
-            var member = Create(null, null, null);
-            Park(member);
-            _inactive.Push(member);
-        }
-    }
+    /// <summary>
+    /// Builds copies until at least <paramref name="count"/> wait in the pool. A copy built so is woken
+    /// when it is first handed out, taking the place in the creation order of one built then, so a run
+    /// goes as it would without the prewarming (only the building is done ahead).
+    /// </summary>
+    public void Prewarm(int count) => _ahead.Fill(count - _inactive.Count);
 
     /// <summary>A copy at that pose (the template's authored pose where null), active, its <see cref="IPoolable"/> components told.</summary>
     public GameObject Spawn(Vector3? position, Quaternion? rotation, Transform? parent)
@@ -151,7 +149,7 @@ public sealed class ObjectPool
 
     private PoolMember Create(Vector3? position, Quaternion? rotation, Transform? parent)
     {
-        var go = Template.Instantiate(position, rotation, parent);
+        var go = _ahead.Instantiate(position, rotation, parent);
         var member = go.AddComponent<PoolMember>();
         member.Pool = this;
         if (!go.ActiveSelf)

@@ -31,8 +31,11 @@ public sealed class TemplateReserve
         }
     }
 
-    /// <summary>A copy at that pose (under <paramref name="parent"/> when given), active and awake: a waiting one when there is one, else a new one.</summary>
-    public GameObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null)
+    /// <summary>
+    /// A copy at that pose (the template's authored pose where null; under <paramref name="parent"/> when
+    /// given), active and awake: a waiting one when there is one, else a new one.
+    /// </summary>
+    public GameObject Instantiate(Vector3? position, Quaternion? rotation, Transform? parent = null)
     {
         while (_copies.Count > 0)
         {

@@ -110,6 +110,44 @@ public class PoolManagerTests
         Assert.Equal(4, builds);
     }
 
+    // Guards a fault: a copy prewarmed while the level loaded woke then and updated before everything
+    // made after it, so prewarming a pool changed how a run played out.
+    [Fact]
+    public void APrewarmedCopyWakesWhenFirstHandedOutAndUpdatesInTheOrderOfOneBuiltThen()
+    {
+        using var host = new TestHost();
+        var order = new List<string>();
+        var pooled = new Template("Pooled", root => root.AddComponent<Ticker>().Setup("pooled", order));
+        PoolManager.Prewarm(pooled, 1);
+        new Template("Later", root => root.AddComponent<Ticker>().Setup("later", order)).Instantiate();
+        Assert.Equal(["awake later"], order);
+
+        var copy = PoolManager.Spawn(pooled, new Vector3(2, 0, 0), Quaternion.Identity);
+        order.Clear();
+        host.Step();
+
+        Assert.Equal(["update later", "update pooled"], order);
+        Assert.Equal(new Vector3(2, 0, 0), copy.Transform.Position);
+        Assert.True(PoolManager.IsSpawned(copy));
+        Assert.Equal(0, PoolManager.GetPool(pooled).InactiveCount);
+    }
+
+    private sealed class Ticker : Behaviour
+    {
+        private string _label = "";
+        private List<string> _log = [];
+
+        public void Setup(string label, List<string> log)
+        {
+            _label = label;
+            _log = log;
+        }
+
+        protected override void Awake() => _log.Add("awake " + _label);
+
+        protected override void Update() => _log.Add("update " + _label);
+    }
+
     [Fact]
     public void ACopyDestroyedWithItsSceneIsForgotten()
     {

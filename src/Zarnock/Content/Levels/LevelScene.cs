@@ -7,6 +7,7 @@ using Zarnock.Content.Combat;
 using Zarnock.Content.Player;
 using Zarnock.Content.Sounds;
 using Zarnock.Content.Vehicles;
+using Zarnock.Content.Weapons;
 
 namespace Zarnock.Content.Levels;
 
@@ -100,6 +101,7 @@ public static class LevelScene
         VehicleRig.Place(layout, sounds);
         VehicleRig.Install(player.GetComponent<PlayerVehicleAbility>()!, camera.Controller, hud.Play.Transform, [hud.Ammo.Transform.Parent!.GameObject]);
         CombatRig.Install(manager, player, hud.Play.Transform, sounds, StartSafety.Waypoints(layout));
+        ShotPools.Prewarm(player.GameObject);
         managerObject.SetActive(true);
         if (sounds != null)
         {

@@ -1,0 +1,38 @@
+using Engine;
+using Engine.Pool;
+using Zarnock.Combat;
+
+namespace Zarnock.Content.Weapons;
+
+/// <summary>
+/// Builds, while a level loads, the pooled copies that a fight hands out many at once: the bullets of
+/// the player's guns and of the enemies, and the impacts they leave. The first shots of a fight then
+/// build nothing, and each copy still wakes, on its first use, exactly as one built at that moment.
+/// </summary>
+public static class ShotPools
+{
+    // A little above what the bot's fights keep in the air at once.
+    private const int PlayerBullets = 4;
+    private const int EnemyBullets = 8;
+    private const int Impacts = 6;
+
+    public static void Prewarm(GameObject player)
+    {
+        var weapons = player.GetComponentsInChildren<PlayerWeapon>(includeInactive: true);
+        for (var i = 0; i < weapons.Length; i++)
+        {
+            if (weapons[i]._bulletPrefab is { } bullet)
+            {
+                PoolManager.Prewarm(bullet, PlayerBullets);
+            }
+        }
+
+        PoolManager.Prewarm(AgentTemplates.Bullet, EnemyBullets);
+        PoolManager.Prewarm(SoldierTemplates.Bullet, EnemyBullets);
+        PoolManager.Prewarm(ImpactEffects.Blood, Impacts);
+        PoolManager.Prewarm(ImpactEffects.Chips, Impacts);
+        PoolManager.Prewarm(ImpactEffects.Dust, Impacts);
+        PoolManager.Prewarm(ImpactEffects.Sparks, Impacts);
+        PoolManager.Prewarm(ImpactEffects.Puff, Impacts);
+    }
+}
