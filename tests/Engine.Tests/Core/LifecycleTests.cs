@@ -199,12 +199,73 @@ public sealed class LifecycleTests
         Assert.True(log.Contains(LogLevel.Error, "Missing"));
     }
 
+    [Fact]
+    public void AMessageReachesMethodsWithAndWithoutItsArgumentAndAFaultInOneIsReported()
+    {
+        using var host = new TestHost();
+        using var log = Log.Capture();
+        var go = new GameObject("target");
+        var faulty = go.AddComponent<FaultyReceiver>();
+        var plain = go.AddComponent<Receiver>();
+
+        go.SendMessage("Hit", 3);
+        go.SendMessage("Ping");
+
+        Assert.Equal(3, plain.Received);
+        Assert.Equal(1, plain.Pings);
+        Assert.Equal(1, faulty.Calls);
+        Assert.Equal(1, host.ExceptionCount);
+        Assert.True(log.Contains(LogLevel.Error, "struck"));
+    }
+
+    [Fact]
+    public void ARepeatedMessageAllocatesNothing()
+    {
+        using var host = new TestHost();
+        var go = new GameObject("target");
+        go.AddComponent<Receiver>();
+        object argument = 5;
+
+        // The first calls of a method run interpreted and then compile its invoker, once.
+        for (var i = 0; i < 20; i++)
+        {
+            go.SendMessage("Hit", argument);
+            go.SendMessage("Ping");
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            go.SendMessage("Hit", argument);
+            go.SendMessage("Ping");
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private sealed class Receiver : Behaviour
     {
         public int Received { get; private set; }
 
+        public int Pings { get; private set; }
+
         [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Reached by SendMessage.")]
         private void Hit(int amount) => Received = amount;
+
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Reached by SendMessage.")]
+        private void Ping() => Pings++;
+    }
+
+    private sealed class FaultyReceiver : Behaviour
+    {
+        public int Calls { get; private set; }
+
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Reached by SendMessage.")]
+        private void Hit(int amount)
+        {
+            Calls++;
+            throw new InvalidOperationException("struck by " + amount);
+        }
     }
 
     [Fact]
