@@ -31,8 +31,10 @@ public sealed partial class AIAgent
     private static readonly float[] s_coverRadii = [3f, 5f, 7f, 10f, 13f];
     private static readonly float[] s_threatRadii = [9f, 13f, 17f];
 
-    private readonly List<Collider> _nearby = new();
-    private readonly List<Vector3> _candidates = new();
+    // Sized for the most a search meets in the levels (about 50 obstacles and 200 spots), so that the
+    // first searches of a fight do not grow them.
+    private readonly List<Collider> _nearby = new(64);
+    private readonly List<Vector3> _candidates = new(256);
 
     private Vector3 _cover;
     private Vector3 _coverThreat;
