@@ -16,6 +16,8 @@ public sealed class NavMeshData
 
     private readonly int[] _nodeColumn;
     private readonly int[] _region;
+    private readonly int[] _regionStart;
+    private readonly int[] _regionNodes;
 
     internal NavMeshData(NavMeshBuildSettings settings, Vector2 origin, int width, int depth, int[] columnStart, float[] heights, int[] links, bool[] walkable)
     {
@@ -44,6 +46,7 @@ public sealed class NavMeshData
         }
 
         _region = Regions(links, walkable);
+        (_regionStart, _regionNodes) = NodesByRegion(_region);
         Pathfinder = new NavMeshPathfinder(this);
     }
 
@@ -144,6 +147,9 @@ public sealed class NavMeshData
 
     /// <summary>The connected walkable region of <paramref name="node"/>: two nodes join by a path exactly when theirs match; -1 when it is not walkable.</summary>
     internal int RegionOf(int node) => _region[node];
+
+    /// <summary>The nodes of a region, in ascending order.</summary>
+    internal ReadOnlySpan<int> NodesOf(int region) => _regionNodes.AsSpan(_regionStart[region], _regionStart[region + 1] - _regionStart[region]);
 
     /// <summary>Ground height under a point of a node's cell, blended with the neighbours it links to so that ramps read smooth.</summary>
     internal float HeightAt(int node, Vector3 position)
@@ -268,6 +274,42 @@ public sealed class NavMeshData
         }
 
         return region;
+    }
+
+    // A counting sort of the walkable nodes by region, each region's nodes in ascending order.
+    private static (int[] Start, int[] Nodes) NodesByRegion(int[] region)
+    {
+        var regions = 0;
+        for (var n = 0; n < region.Length; n++)
+        {
+            regions = Math.Max(regions, region[n] + 1);
+        }
+
+        var start = new int[regions + 1];
+        for (var n = 0; n < region.Length; n++)
+        {
+            if (region[n] >= 0)
+            {
+                start[region[n] + 1]++;
+            }
+        }
+
+        for (var r = 0; r < regions; r++)
+        {
+            start[r + 1] += start[r];
+        }
+
+        var nodes = new int[start[regions]];
+        var fill = start[..regions];
+        for (var n = 0; n < region.Length; n++)
+        {
+            if (region[n] >= 0)
+            {
+                nodes[fill[region[n]]++] = n;
+            }
+        }
+
+        return (start, nodes);
     }
 
     private int NearestNode(Vector3 position, float maxDistance, out Vector3 point)

@@ -194,19 +194,15 @@ internal sealed class NavMeshPathfinder
         }
     }
 
+    // Only the region's own nodes: an agent on a small ledge asking for a far goal scanned the whole mesh.
     private int NearestInRegion(int region, Vector3 goalPoint)
     {
         var data = _data;
         var heights = data.Heights;
         var best = -1;
         var bestH = float.MaxValue;
-        for (var n = 0; n < heights.Length; n++)
+        foreach (var n in data.NodesOf(region))
         {
-            if (data.RegionOf(n) != region)
-            {
-                continue;
-            }
-
             var h = Heuristic(data.ColumnOfNode(n), heights[n], goalPoint);
             if (h < bestH)
             {

@@ -76,6 +76,22 @@ public sealed class NavMeshTests
         Assert.True(path.Corners[^1].Z < -0.5f);
     }
 
+    [Fact]
+    public void From_a_ledge_a_far_target_gives_a_partial_path_to_the_ledges_nearest_point()
+    {
+        using var host = new TestHost();
+        var platform = NavMeshBuildSource.FromMinMax(new Vector3(3f, 0f, 3f), new Vector3(7f, 2f, 7f));
+        NavMesh.Bake([Floor, platform]);
+        var path = new NavMeshPath();
+
+        Assert.True(NavMesh.CalculatePath(new Vector3(5f, 2f, 5f), new Vector3(-8f, 0f, -8f), NavMesh.AllAreas, path));
+
+        Assert.Equal(NavMeshPathStatus.PathPartial, path.Status);
+        var end = path.Corners[^1];
+        Assert.InRange(end.Y, 1.9f, 2.1f);
+        Assert.True(Vector2.Distance(new Vector2(end.X, end.Z), new Vector2(3f, 3f)) < 1.2f, $"ended at {end}");
+    }
+
     [Theory]
     [InlineData(0.25f, true)]
     [InlineData(0.5f, false)]
