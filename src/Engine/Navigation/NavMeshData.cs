@@ -312,6 +312,12 @@ public sealed class NavMeshData
         return (start, nodes);
     }
 
+    /// <summary>
+    /// The walkable node nearest to <paramref name="position"/> within <paramref name="maxDistance"/>; of
+    /// equals the highest numbered. Columns are visited in square rings round the position's own: a column
+    /// of ring r lies at least r - 1 cells away, so once that is beyond the best found no farther ring can
+    /// hold a nearer node, and a point on the mesh looks at a few columns instead of its whole reach.
+    /// </summary>
     private int NearestNode(Vector3 position, float maxDistance, out Vector3 point)
     {
         point = position;
@@ -321,41 +327,63 @@ public sealed class NavMeshData
         var pcz = (int)MathF.Floor((position.Z - Origin.Y) / cs);
         var best = NoNode;
         var bestDistance = maxDistance * maxDistance;
-        for (var z = Math.Max(0, pcz - reach); z <= Math.Min(Depth - 1, pcz + reach); z++)
+        for (var r = 0; r <= reach; r++)
         {
-            for (var x = Math.Max(0, pcx - reach); x <= Math.Min(Width - 1, pcx + reach); x++)
+            // A cell of slack over the bound keeps rounding on the safe side.
+            var near = (r - 2) * cs;
+            if (r > 2 && near * near > bestDistance)
             {
-                var column = (z * Width) + x;
-                var minX = Origin.X + (x * cs);
-                var minZ = Origin.Y + (z * cs);
-                var px = Math.Clamp(position.X, minX, minX + cs);
-                var pz = Math.Clamp(position.Z, minZ, minZ + cs);
-                for (var n = ColumnStart[column]; n < ColumnStart[column + 1]; n++)
+                break;
+            }
+
+            for (var z = Math.Max(0, pcz - r); z <= Math.Min(Depth - 1, pcz + r); z++)
+            {
+                // The ring's first and last rows in full, the rows between by their two ends.
+                var full = r == 0 || z == pcz - r || z == pcz + r;
+                var step = full ? 1 : 2 * r;
+                for (var x = pcx - r; x <= pcx + r; x += step)
                 {
-                    if (!Walkable[n])
+                    if (x >= 0 && x < Width)
                     {
-                        continue;
-                    }
-
-                    var candidate = new Vector3(px, Heights[n], pz);
-                    var d = Vector3.DistanceSquared(candidate, position);
-
-                    // Prefer the surface under the point over one just above it (a bridge over the agent).
-                    if (Heights[n] > position.Y + Settings.StepHeight + 0.05f)
-                    {
-                        d += Settings.AgentHeight * Settings.AgentHeight;
-                    }
-
-                    if (d <= bestDistance)
-                    {
-                        bestDistance = d;
-                        best = n;
-                        point = candidate;
+                        NearestInColumn(position, x, z, ref best, ref bestDistance, ref point);
                     }
                 }
             }
         }
 
         return best;
+    }
+
+    private void NearestInColumn(Vector3 position, int x, int z, ref int best, ref float bestDistance, ref Vector3 point)
+    {
+        var cs = CellSize;
+        var column = (z * Width) + x;
+        var minX = Origin.X + (x * cs);
+        var minZ = Origin.Y + (z * cs);
+        var px = Math.Clamp(position.X, minX, minX + cs);
+        var pz = Math.Clamp(position.Z, minZ, minZ + cs);
+        for (var n = ColumnStart[column]; n < ColumnStart[column + 1]; n++)
+        {
+            if (!Walkable[n])
+            {
+                continue;
+            }
+
+            var candidate = new Vector3(px, Heights[n], pz);
+            var d = Vector3.DistanceSquared(candidate, position);
+
+            // Prefer the surface under the point over one just above it (a bridge over the agent).
+            if (Heights[n] > position.Y + Settings.StepHeight + 0.05f)
+            {
+                d += Settings.AgentHeight * Settings.AgentHeight;
+            }
+
+            if (d < bestDistance || (d == bestDistance && n > best))
+            {
+                bestDistance = d;
+                best = n;
+                point = candidate;
+            }
+        }
     }
 }
