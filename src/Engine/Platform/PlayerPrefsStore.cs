@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Engine;
 
@@ -95,19 +94,40 @@ public sealed class PlayerPrefsStore
             return;
         }
 
-        var root = new JsonObject
-        {
-            ["ints"] = ToJson(_ints, v => JsonValue.Create(v)),
-            // JSON has no infinity or NaN; such a value would make the whole file unwritable.
-            ["floats"] = ToJson(_floats, v => float.IsFinite(v) ? JsonValue.Create(v) : null),
-            ["strings"] = ToJson(_strings, v => JsonValue.Create(v)),
-        };
-        // Written by the node itself: the serializer would build its reflection metadata for each new
-        // options object, the dearest part of a save.
         var buffer = new ArrayBufferWriter<byte>();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
-            root.WriteTo(writer);
+            writer.WriteStartObject();
+            writer.WriteStartObject("ints");
+            foreach (var pair in _ints)
+            {
+                writer.WriteNumber(pair.Key, pair.Value);
+            }
+
+            writer.WriteEndObject();
+            writer.WriteStartObject("floats");
+            foreach (var pair in _floats)
+            {
+                // JSON has no infinity or NaN; such a value would make the whole file unwritable.
+                if (float.IsFinite(pair.Value))
+                {
+                    writer.WriteNumber(pair.Key, pair.Value);
+                }
+                else
+                {
+                    writer.WriteNull(pair.Key);
+                }
+            }
+
+            writer.WriteEndObject();
+            writer.WriteStartObject("strings");
+            foreach (var pair in _strings)
+            {
+                writer.WriteString(pair.Key, pair.Value);
+            }
+
+            writer.WriteEndObject();
+            writer.WriteEndObject();
         }
 
         if (_onDisk != null && buffer.WrittenSpan.SequenceEqual(_onDisk))
@@ -143,15 +163,7 @@ public sealed class PlayerPrefsStore
         try
         {
             var bytes = RegularFile.ReadAllBytes(_path, MaximumFileSize);
-            var root = JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject;
-            if (root == null)
-            {
-                throw new JsonException("not an object");
-            }
-
-            Read(root["ints"], _ints, n => n.GetValue<int>());
-            Read(root["floats"], _floats, n => n.GetValue<float>() is var f && float.IsFinite(f) ? f : throw new FormatException($"{f} is not a finite number"));
-            Read(root["strings"], _strings, n => n.GetValue<string>());
+            Read(bytes);
             _onDisk = bytes;
         }
         catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException or UnauthorizedAccessException or ArgumentException)
@@ -161,40 +173,136 @@ public sealed class PlayerPrefsStore
         }
     }
 
-    private static JsonObject ToJson<T>(Dictionary<string, T> map, Func<T, JsonNode?> convert)
+    /// <summary>
+    /// Reads the file with the reader alone: it comes before the first frame, and a document model
+    /// would cost several times as long to start. A name twice in one object makes the whole file
+    /// unreadable (which of the two was meant?); an entry of the wrong kind costs that entry only.
+    /// </summary>
+    private void Read(ReadOnlySpan<byte> bytes)
     {
-        var obj = new JsonObject();
-        foreach (var pair in map)
+        var reader = new Utf8JsonReader(bytes);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
         {
-            obj[pair.Key] = convert(pair.Value);
+            throw new JsonException("not an object");
         }
 
-        return obj;
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var name = reader.GetString()!;
+            if (!names.Add(name))
+            {
+                throw Duplicate(name);
+            }
+
+            reader.Read();
+            if (reader.TokenType != JsonTokenType.StartObject || name is not ("ints" or "floats" or "strings"))
+            {
+                Skip(ref reader);
+                continue;
+            }
+
+            ReadEntries(ref reader, name);
+        }
+
+        // Anything after the closing brace is no longer one JSON document.
+        if (reader.Read())
+        {
+            throw new JsonException($"more after the end of the document at byte {reader.TokenStartIndex}");
+        }
     }
 
-    private static void Read<T>(JsonNode? node, Dictionary<string, T> map, Func<JsonNode, T> convert)
+    private void ReadEntries(ref Utf8JsonReader reader, string kind)
     {
-        if (node is not JsonObject obj)
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            return;
-        }
-
-        foreach (var pair in obj)
-        {
-            if (pair.Value != null)
+            var key = reader.GetString()!;
+            if (!names.Add(key))
             {
-                try
-                {
-                    map[pair.Key] = convert(pair.Value);
-                }
-                catch (Exception e) when (e is InvalidOperationException or FormatException)
-                {
-                    // One bad entry costs that entry, not every preference.
-                    Log.Warning($"PlayerPrefs: {FileName}: the entry {JsonText.Quote(pair.Key)} is unreadable ({JsonText.Printable(e.Message, 240)}); it is left out.");
-                }
+                throw Duplicate(key);
+            }
+
+            reader.Read();
+            if (reader.TokenType == JsonTokenType.Null)
+            {
+                continue;
+            }
+
+            string? problem = null;
+            switch (kind)
+            {
+                case "ints" when reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var i):
+                    _ints[key] = i;
+                    break;
+                case "floats" when reader.TokenType == JsonTokenType.Number && reader.TryGetSingle(out var f) && float.IsFinite(f):
+                    _floats[key] = f;
+                    break;
+                case "strings" when reader.TokenType == JsonTokenType.String && TryGetString(ref reader, out var text):
+                    _strings[key] = text;
+                    break;
+                default:
+                    problem = kind switch
+                    {
+                        "ints" => "not a whole number in range",
+                        "floats" => "not a finite number",
+                        _ => "not a text",
+                    };
+                    Skip(ref reader);
+                    break;
+            }
+
+            if (problem != null)
+            {
+                // One bad entry costs that entry, not every preference.
+                Log.Warning($"PlayerPrefs: {FileName}: the entry {JsonText.Quote(key)} is unreadable ({problem}); it is left out.");
             }
         }
     }
+
+    /// <summary>Passes over the value the reader is on, holding nested objects to the same rule on names.</summary>
+    private static void Skip(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.StartArray)
+        {
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            {
+                Skip(ref reader);
+            }
+        }
+        else if (reader.TokenType == JsonTokenType.StartObject)
+        {
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var name = reader.GetString()!;
+                if (!names.Add(name))
+                {
+                    throw Duplicate(name);
+                }
+
+                reader.Read();
+                Skip(ref reader);
+            }
+        }
+    }
+
+    /// <summary>A text that is no Unicode (a lone surrogate escape) is one bad entry.</summary>
+    private static bool TryGetString(ref Utf8JsonReader reader, out string text)
+    {
+        try
+        {
+            text = reader.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
+    }
+
+    private static JsonException Duplicate(string name) => new($"the name {JsonText.Quote(name)} appears twice in one object");
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{_ints.Count + _floats.Count + _strings.Count} prefs");
 }

@@ -163,6 +163,9 @@ public sealed class PlayerPrefsTests : IDisposable
     [InlineData("duplicate", """{ "ints": { "keep": 5, "keep": 2 } }""", 0)]
     [InlineData("float out of range", """{ "ints": { "keep": 5 }, "floats": { "big": 1e39 } }""", 5)]
     [InlineData("wrong kinds", """{ "ints": { "keep": 5, "x": "y" }, "strings": { "s": 3 } }""", 5)]
+    [InlineData("duplicate deep in an entry", """{ "ints": { "keep": 5, "o": [{ "a": 1, "a": 2 }] } }""", 0)]
+    [InlineData("text after the document", """{ "ints": { "keep": 5 } } { }""", 0)]
+    [InlineData("no Unicode", """{ "ints": { "keep": 5 }, "strings": { "s": "\ud800" } }""", 5)]
     [InlineData("fifo", null, 0)]
     [InlineData("device", null, 0)]
     public void AHostileFileNeitherStopsTheStartNorTheQuit(string kind, string? json, int kept)
