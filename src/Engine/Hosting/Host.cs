@@ -401,6 +401,7 @@ public partial class Host : IDisposable
             }
 
             Backend.Dispose();
+            Prefs.Flush();
             Log.CloseFile(this);
             DropState();
         }

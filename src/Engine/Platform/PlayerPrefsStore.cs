@@ -25,6 +25,13 @@ public sealed class PlayerPrefsStore
     private bool _held;
     private bool _saveOwed;
 
+    // The disk writes run on a pool thread, one at a time and in order; _gate guards what they share.
+    private readonly object _gate = new();
+    private byte[]? _queued;
+    private bool _writerRunning;
+    private Task _writer = Task.CompletedTask;
+    private string? _writeFailure;
+
     public PlayerPrefsStore(string dataFolder)
     {
         _path = Path.Combine(dataFolder, FileName);
@@ -75,7 +82,10 @@ public sealed class PlayerPrefsStore
     /// </summary>
     public void HoldSaves() => _held = true;
 
-    /// <summary>Ends <see cref="HoldSaves"/> and writes what was asked for meanwhile, if anything was.</summary>
+    /// <summary>
+    /// Ends <see cref="HoldSaves"/> and writes what was asked for meanwhile, if anything was; logs a
+    /// write that failed since the last call. The host calls it at the end of every frame.
+    /// </summary>
     public void ReleaseSaves()
     {
         _held = false;
@@ -84,8 +94,39 @@ public sealed class PlayerPrefsStore
             _saveOwed = false;
             Save();
         }
+
+        ReportWriteFailure();
     }
 
+    /// <summary>
+    /// Waits until every save asked for has reached the disk (or failed, which it logs): the host calls
+    /// it when the run ends, so that a quit, a closed window or a fatal error loses none of them.
+    /// </summary>
+    public void Flush()
+    {
+        while (true)
+        {
+            Task writer;
+            lock (_gate)
+            {
+                if (!_writerRunning)
+                {
+                    break;
+                }
+
+                writer = _writer;
+            }
+
+            writer.Wait();
+        }
+
+        ReportWriteFailure();
+    }
+
+    /// <summary>
+    /// Writes the preferences durably; the disk write runs on a pool thread (see <see cref="Flush"/>),
+    /// so that no frame waits for it. A save that would write what the file holds is skipped.
+    /// </summary>
     public void Save()
     {
         if (_held)
@@ -130,19 +171,78 @@ public sealed class PlayerPrefsStore
             writer.WriteEndObject();
         }
 
-        if (_onDisk != null && buffer.WrittenSpan.SequenceEqual(_onDisk))
+        lock (_gate)
+        {
+            // Compared with what the file will hold once the writes asked for are done.
+            if ((_queued ?? _onDisk) is { } latest && buffer.WrittenSpan.SequenceEqual(latest))
+            {
+                return;
+            }
+
+            _queued = buffer.WrittenSpan.ToArray();
+            if (!_writerRunning)
+            {
+                _writerRunning = true;
+                _writer = Task.Run(WriteQueued);
+            }
+        }
+    }
+
+    /// <summary>On a pool thread: writes the latest bytes asked for until none are waiting.</summary>
+    private void WriteQueued()
+    {
+        while (true)
+        {
+            byte[] bytes;
+            lock (_gate)
+            {
+                if (_queued == null)
+                {
+                    _writerRunning = false;
+                    return;
+                }
+
+                bytes = _queued;
+                _queued = null;
+            }
+
+            try
+            {
+                DurableFile.WriteAllBytes(_path, bytes);
+                lock (_gate)
+                {
+                    _onDisk = bytes;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The file still holds what it held before (the write replaces it whole or not at all).
+                lock (_gate)
+                {
+                    _writeFailure = $"PlayerPrefs: cannot write {_path}: {e.Message}";
+                }
+            }
+        }
+    }
+
+    /// <summary>Logs a failed write on the host's thread, where the run's log and its tests look.</summary>
+    private void ReportWriteFailure()
+    {
+        if (Volatile.Read(ref _writeFailure) == null)
         {
             return;
         }
 
-        try
+        string? failure;
+        lock (_gate)
         {
-            DurableFile.WriteAllBytes(_path, buffer.WrittenSpan);
-            _onDisk = buffer.WrittenSpan.ToArray();
+            failure = _writeFailure;
+            _writeFailure = null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        if (failure != null)
         {
-            Log.Error($"PlayerPrefs: cannot write {_path}: {e.Message}");
+            Log.Error(failure);
         }
     }
 
