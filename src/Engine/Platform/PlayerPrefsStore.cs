@@ -214,9 +214,10 @@ public sealed class PlayerPrefsStore
                     _onDisk = bytes;
                 }
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
-                // The file still holds what it held before (the write replaces it whole or not at all).
+                // Nothing may escape a pool thread: the failure is told on the host's thread instead. The
+                // file still holds what it held before (the write replaces it whole or not at all).
                 lock (_gate)
                 {
                     _writeFailure = $"PlayerPrefs: cannot write {_path}: {e.Message}";
