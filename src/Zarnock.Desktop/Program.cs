@@ -98,20 +98,12 @@ internal static class Program
             }
 
             using var host = new Host(GameIdentity.Apply(new HostOptions { DataFolder = dataFolder, AssetsFolder = assets, Seed = options.Seed }), (IBackend?)window ?? new HeadlessBackend());
-            crashReporter = CrashReporting.Install(host, window != null);
             host.GetSystem<GameSoundsLoader>().Silent = options.Headless;
-            registerContent(host);
 
             // Before the window opens: it takes the anti-aliasing of the preset in effect.
             Zarnock.Settings.DesktopSettings.CommandLineQuality = options.Quality;
             Zarnock.Settings.DesktopSettings.ApplyGraphics();
             using var termination = QuitOnSignals(host);
-            if (FrameworkSettings.Current.SaveGameKeyError is { } keyError)
-            {
-                error.WriteLine($"zarnock: {keyError}; not starting, so that no save is written without its key.");
-                return ExitFailure;
-            }
-
             if (options.StartupTime)
             {
                 host.GetSystem<StartupClock>().Output = output;
@@ -130,20 +122,30 @@ internal static class Program
                 File.WriteAllText(options.AITracePath, "");
                 AITrace.Path = Path.GetFullPath(options.AITracePath);
             }
-            var scene = options.Scene ?? GameContent.StartScene;
-            if (!host.SceneRegistry.Contains(scene))
+
+            // The crash reporter comes first, so that a failure of the content is reported too; the
+            // checks come before the first scene, which could otherwise write a save without its key.
+            string FirstScene()
             {
-                error.WriteLine($"zarnock: there is no scene \"{scene}\"; the scenes are {SceneNames(host)}.");
-                error.WriteLine();
-                error.Write(CommandLine.Usage);
-                return ExitUsage;
+                crashReporter = CrashReporting.Install(host, window != null);
+                registerContent(host);
+                if (FrameworkSettings.Current.SaveGameKeyError is { } keyError)
+                {
+                    throw new InvalidOperationException($"{keyError}; not starting, so that no save is written without its key.");
+                }
+
+                var scene = options.Scene ?? GameContent.StartScene;
+                return host.SceneRegistry.Contains(scene)
+                    ? GameContent.FirstScene(scene)
+                    : throw new CommandLineException($"there is no scene \"{scene}\"; the scenes are {SceneNames(host)}.");
             }
 
             if (window != null)
             {
-                // Opening the window and building the menu take about as long each, and need nothing of each other.
+                // Opening the window, and reading the content and building the menu, take about as long
+                // each and need nothing of each other: the window opens while the worker does the rest.
                 var antialiasing = RaylibBackend.AntialiasingOf(host);
-                host.LoadFirstScene(GameContent.FirstScene(scene), () => window.OpenWindow(antialiasing), () =>
+                host.LoadFirstScene(FirstScene, () => window.OpenWindow(antialiasing), () =>
                 {
                     window.PrepareFirstFrame(host);
                     DesktopNotifications.Warm();
@@ -151,7 +153,7 @@ internal static class Program
             }
             else
             {
-                host.LoadFirstScene(GameContent.FirstScene(scene));
+                host.LoadFirstScene(FirstScene());
             }
 
             if (options.Campaign > 0)
@@ -187,6 +189,13 @@ internal static class Program
             NotificationManager.Create();
             host.Run();
             return 0;
+        }
+        catch (CommandLineException e)
+        {
+            error.WriteLine($"zarnock: {e.Message}");
+            error.WriteLine();
+            error.Write(CommandLine.Usage);
+            return ExitUsage;
         }
         catch (WindowUnavailableException e)
         {
@@ -255,7 +264,7 @@ internal static class Program
     }
 
     /// <summary>0 when no game code failed; else 1, with the last error and a crash report of it.</summary>
-    private static int Outcome(Host host, TextWriter error, ICrashReporter reporter)
+    private static int Outcome(Host host, TextWriter error, ICrashReporter? reporter)
     {
         if (host.ExceptionCount == 0)
         {
@@ -263,7 +272,7 @@ internal static class Program
         }
 
         error.WriteLine($"zarnock: {host.ExceptionCount} error(s) in {host.Clock.FrameCount} frames; the last one: {host.LastException}");
-        if (host.LastException != null && reporter.ReportFatal(host.LastException) is { } report)
+        if (host.LastException != null && reporter?.ReportFatal(host.LastException) is { } report)
         {
             error.WriteLine($"zarnock: a crash report was written to {report}");
         }

@@ -31,4 +31,16 @@ public sealed class WindowErrorTests : IDisposable
         Assert.DoesNotContain("GLFW", output, StringComparison.Ordinal);
         Assert.Contains(reason, File.ReadAllText(Path.Combine(_dataDir, "zarnock.log")), StringComparison.Ordinal);
     }
+
+    // Guards the scene's check moved beside the window's opening: a windowed start in a scene that does
+    // not exist is still a bad option, with the usage, and leaves no game running.
+    [DisplayFact]
+    public void AnUnknownSceneInAWindowedStartIsABadOption()
+    {
+        var (code, _, error) = GameProcess.Run(new Dictionary<string, string?>(), "--scene", "Moon", "--data-dir", _dataDir);
+
+        Assert.Equal(2, code);
+        Assert.Contains("zarnock: there is no scene \"Moon\"; the scenes are \"Sandbox\"", error, StringComparison.Ordinal);
+        Assert.Contains("Usage: zarnock", error, StringComparison.Ordinal);
+    }
 }

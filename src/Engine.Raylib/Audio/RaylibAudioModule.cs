@@ -11,9 +11,10 @@ namespace Engine.Raylib.Audio;
 /// the same with or without sound.
 /// </summary>
 /// <remarks>
-/// Threads: every raylib call here runs on the window thread in <see cref="Poll"/>; the mixer renders
-/// ahead on its own thread, so a slow frame costs at most the stream's buffering, never a glitch
-/// from mixing.
+/// Threads: the device is opened beside the window's opening where the backend prepares the first
+/// frame (a sound server can take a while to answer), on the window thread in <see cref="Start"/>
+/// otherwise; every other raylib call here runs on the window thread. The mixer renders ahead on its
+/// own thread, so a slow frame costs at most the stream's buffering, never a glitch from mixing.
 /// </remarks>
 public sealed class RaylibAudioModule(int bufferFrames = RaylibAudioModule.DefaultBufferFrames) : IRaylibModule
 {
@@ -25,21 +26,19 @@ public sealed class RaylibAudioModule(int bufferFrames = RaylibAudioModule.Defau
     private AudioOutput? _output;
     private AudioSystem? _system;
     private bool _deviceOpen;
+    private bool _deviceAsked;
 
     /// <summary>True while the mix goes to a sound card.</summary>
     public bool IsPlaying => _output != null;
+
+    /// <summary>Opens the device; it needs neither the window nor the host.</summary>
+    public void PrepareFirstFrame(Host host) => OpenDevice();
 
     public void Start(Host host)
     {
         // The clock runs from boot whether or not there is a device.
         var system = host.GetSystem<AudioSystem>();
-
-        // A missing device is reported below in one line: the libraries' own messages about it are held back.
-        AlsaMessages.Silence();
-        SetTraceLogLevel(TraceLogLevel.Error);
-        InitAudioDevice();
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        _deviceOpen = IsAudioDeviceReady();
+        OpenDevice();
         if (!_deviceOpen)
         {
             Log.Info("Audio: no output device; mixing without sound.");
@@ -96,6 +95,22 @@ public sealed class RaylibAudioModule(int bufferFrames = RaylibAudioModule.Defau
                 UpdateAudioStream(_stream, samples, bufferFrames);
             }
         }
+    }
+
+    private void OpenDevice()
+    {
+        if (_deviceAsked)
+        {
+            return;
+        }
+
+        // A missing device is reported in one line by Start: the libraries' own messages about it are held back.
+        _deviceAsked = true;
+        AlsaMessages.Silence();
+        SetTraceLogLevel(TraceLogLevel.Error);
+        InitAudioDevice();
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        _deviceOpen = IsAudioDeviceReady();
     }
 
     private void Close()

@@ -81,5 +81,6 @@ public partial class Host
         Prefs.ReleaseSaves();
         Broadcast(ApplicationEvent.Quit);
         Prefs.Save();
+        Prefs.Flush();
     }
 }

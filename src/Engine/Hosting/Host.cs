@@ -157,13 +157,24 @@ public partial class Host : IDisposable
     /// </summary>
     public void LoadFirstScene(string name, Action meanwhile, Action? afterBuild = null)
     {
-        ArgumentNullException.ThrowIfNull(meanwhile);
-        var index = SceneRegistry.IndexOf(name);
-        if (index < 0)
+        if (!SceneRegistry.Contains(name))
         {
             throw new ArgumentException($"Scene \"{name}\" is not registered.", nameof(name));
         }
 
+        LoadFirstScene(() => name, meanwhile, afterBuild);
+    }
+
+    /// <summary>
+    /// As <see cref="LoadFirstScene(string, Action, Action?)"/>, but the worker first runs
+    /// <paramref name="prepare"/>, which may register content and names the scene to build: the host's
+    /// own preparation for its first scene goes beside <paramref name="meanwhile"/> too. An exception
+    /// of <paramref name="prepare"/> leaves the scene unbuilt and comes out here.
+    /// </summary>
+    public void LoadFirstScene(Func<string> prepare, Action meanwhile, Action? afterBuild = null)
+    {
+        ArgumentNullException.ThrowIfNull(prepare);
+        ArgumentNullException.ThrowIfNull(meanwhile);
         Prefs.HoldSaves();
         ExceptionDispatchInfo? failure = null;
         var builder = new Thread(
@@ -172,6 +183,13 @@ public partial class Host : IDisposable
                 TakeThread();
                 try
                 {
+                    var name = prepare();
+                    var index = SceneRegistry.IndexOf(name);
+                    if (index < 0)
+                    {
+                        throw new ArgumentException($"Scene \"{name}\" is not registered.", nameof(prepare));
+                    }
+
                     Scenes.Activate(index);
                     Prepare(afterBuild);
                 }
@@ -401,6 +419,7 @@ public partial class Host : IDisposable
             }
 
             Backend.Dispose();
+            Prefs.Flush();
             Log.CloseFile(this);
             DropState();
         }

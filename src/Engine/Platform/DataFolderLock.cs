@@ -8,7 +8,7 @@ namespace Engine;
 /// never write the same save in turn. The lock is the operating system's on an open file, so it
 /// ends with the process however that ends; the file itself stays and means nothing by existing.
 /// </summary>
-public sealed class DataFolderLock : IDisposable
+public sealed partial class DataFolderLock : IDisposable
 {
     public const string FileName = ".lock";
 
@@ -51,6 +51,6 @@ public sealed class DataFolderLock : IDisposable
 
     public void Dispose() => _handle.Dispose();
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int flock(SafeFileHandle fd, int operation);
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int flock(SafeFileHandle fd, int operation);
 }

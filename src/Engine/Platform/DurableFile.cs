@@ -8,7 +8,7 @@ namespace Engine;
 /// temporary file is created exclusively (<see cref="RegularFile.CreateExclusive"/>), so a link
 /// planted in its place is removed, never written through.
 /// </summary>
-public static class DurableFile
+public static partial class DurableFile
 {
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
@@ -52,14 +52,14 @@ public static class DurableFile
         close(fd);
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int fsync(int fd);
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int fsync(int fd);
 
-    [DllImport("libc")]
-    private static extern int close(int fd);
+    [LibraryImport("libc")]
+    private static partial int close(int fd);
 
     private static FileStream Begin(string path)
     {

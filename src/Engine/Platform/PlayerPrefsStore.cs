@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Engine;
 
@@ -25,6 +24,13 @@ public sealed class PlayerPrefsStore
     // While held, a save only notes that one is owed (see HoldSaves).
     private bool _held;
     private bool _saveOwed;
+
+    // The disk writes run on a pool thread, one at a time and in order; _gate guards what they share.
+    private readonly object _gate = new();
+    private byte[]? _queued;
+    private bool _writerRunning;
+    private Task _writer = Task.CompletedTask;
+    private string? _writeFailure;
 
     public PlayerPrefsStore(string dataFolder)
     {
@@ -76,7 +82,10 @@ public sealed class PlayerPrefsStore
     /// </summary>
     public void HoldSaves() => _held = true;
 
-    /// <summary>Ends <see cref="HoldSaves"/> and writes what was asked for meanwhile, if anything was.</summary>
+    /// <summary>
+    /// Ends <see cref="HoldSaves"/> and writes what was asked for meanwhile, if anything was; logs a
+    /// write that failed since the last call. The host calls it at the end of every frame.
+    /// </summary>
     public void ReleaseSaves()
     {
         _held = false;
@@ -85,8 +94,39 @@ public sealed class PlayerPrefsStore
             _saveOwed = false;
             Save();
         }
+
+        ReportWriteFailure();
     }
 
+    /// <summary>
+    /// Waits until every save asked for has reached the disk (or failed, which it logs): the host calls
+    /// it when the run ends, so that a quit, a closed window or a fatal error loses none of them.
+    /// </summary>
+    public void Flush()
+    {
+        while (true)
+        {
+            Task writer;
+            lock (_gate)
+            {
+                if (!_writerRunning)
+                {
+                    break;
+                }
+
+                writer = _writer;
+            }
+
+            writer.Wait();
+        }
+
+        ReportWriteFailure();
+    }
+
+    /// <summary>
+    /// Writes the preferences durably; the disk write runs on a pool thread (see <see cref="Flush"/>),
+    /// so that no frame waits for it. A save that would write what the file holds is skipped.
+    /// </summary>
     public void Save()
     {
         if (_held)
@@ -95,34 +135,115 @@ public sealed class PlayerPrefsStore
             return;
         }
 
-        var root = new JsonObject
-        {
-            ["ints"] = ToJson(_ints, v => JsonValue.Create(v)),
-            // JSON has no infinity or NaN; such a value would make the whole file unwritable.
-            ["floats"] = ToJson(_floats, v => float.IsFinite(v) ? JsonValue.Create(v) : null),
-            ["strings"] = ToJson(_strings, v => JsonValue.Create(v)),
-        };
-        // Written by the node itself: the serializer would build its reflection metadata for each new
-        // options object, the dearest part of a save.
         var buffer = new ArrayBufferWriter<byte>();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
-            root.WriteTo(writer);
+            writer.WriteStartObject();
+            writer.WriteStartObject("ints");
+            foreach (var pair in _ints)
+            {
+                writer.WriteNumber(pair.Key, pair.Value);
+            }
+
+            writer.WriteEndObject();
+            writer.WriteStartObject("floats");
+            foreach (var pair in _floats)
+            {
+                // JSON has no infinity or NaN; such a value would make the whole file unwritable.
+                if (float.IsFinite(pair.Value))
+                {
+                    writer.WriteNumber(pair.Key, pair.Value);
+                }
+                else
+                {
+                    writer.WriteNull(pair.Key);
+                }
+            }
+
+            writer.WriteEndObject();
+            writer.WriteStartObject("strings");
+            foreach (var pair in _strings)
+            {
+                writer.WriteString(pair.Key, pair.Value);
+            }
+
+            writer.WriteEndObject();
+            writer.WriteEndObject();
         }
 
-        if (_onDisk != null && buffer.WrittenSpan.SequenceEqual(_onDisk))
+        lock (_gate)
+        {
+            // Compared with what the file will hold once the writes asked for are done.
+            if ((_queued ?? _onDisk) is { } latest && buffer.WrittenSpan.SequenceEqual(latest))
+            {
+                return;
+            }
+
+            _queued = buffer.WrittenSpan.ToArray();
+            if (!_writerRunning)
+            {
+                _writerRunning = true;
+                _writer = Task.Run(WriteQueued);
+            }
+        }
+    }
+
+    /// <summary>On a pool thread: writes the latest bytes asked for until none are waiting.</summary>
+    private void WriteQueued()
+    {
+        while (true)
+        {
+            byte[] bytes;
+            lock (_gate)
+            {
+                if (_queued == null)
+                {
+                    _writerRunning = false;
+                    return;
+                }
+
+                bytes = _queued;
+                _queued = null;
+            }
+
+            try
+            {
+                DurableFile.WriteAllBytes(_path, bytes);
+                lock (_gate)
+                {
+                    _onDisk = bytes;
+                }
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Nothing may escape a pool thread: the failure is told on the host's thread instead. The
+                // file still holds what it held before (the write replaces it whole or not at all).
+                lock (_gate)
+                {
+                    _writeFailure = $"PlayerPrefs: cannot write {_path}: {e.Message}";
+                }
+            }
+        }
+    }
+
+    /// <summary>Logs a failed write on the host's thread, where the run's log and its tests look.</summary>
+    private void ReportWriteFailure()
+    {
+        if (Volatile.Read(ref _writeFailure) == null)
         {
             return;
         }
 
-        try
+        string? failure;
+        lock (_gate)
         {
-            DurableFile.WriteAllBytes(_path, buffer.WrittenSpan);
-            _onDisk = buffer.WrittenSpan.ToArray();
+            failure = _writeFailure;
+            _writeFailure = null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        if (failure != null)
         {
-            Log.Error($"PlayerPrefs: cannot write {_path}: {e.Message}");
+            Log.Error(failure);
         }
     }
 
@@ -143,15 +264,7 @@ public sealed class PlayerPrefsStore
         try
         {
             var bytes = RegularFile.ReadAllBytes(_path, MaximumFileSize);
-            var root = JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject;
-            if (root == null)
-            {
-                throw new JsonException("not an object");
-            }
-
-            Read(root["ints"], _ints, n => n.GetValue<int>());
-            Read(root["floats"], _floats, n => n.GetValue<float>() is var f && float.IsFinite(f) ? f : throw new FormatException($"{f} is not a finite number"));
-            Read(root["strings"], _strings, n => n.GetValue<string>());
+            Read(bytes);
             _onDisk = bytes;
         }
         catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException or UnauthorizedAccessException or ArgumentException)
@@ -161,40 +274,136 @@ public sealed class PlayerPrefsStore
         }
     }
 
-    private static JsonObject ToJson<T>(Dictionary<string, T> map, Func<T, JsonNode?> convert)
+    /// <summary>
+    /// Reads the file with the reader alone: it comes before the first frame, and a document model
+    /// would cost several times as long to start. A name twice in one object makes the whole file
+    /// unreadable (which of the two was meant?); an entry of the wrong kind costs that entry only.
+    /// </summary>
+    private void Read(ReadOnlySpan<byte> bytes)
     {
-        var obj = new JsonObject();
-        foreach (var pair in map)
+        var reader = new Utf8JsonReader(bytes);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
         {
-            obj[pair.Key] = convert(pair.Value);
+            throw new JsonException("not an object");
         }
 
-        return obj;
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var name = reader.GetString()!;
+            if (!names.Add(name))
+            {
+                throw Duplicate(name);
+            }
+
+            reader.Read();
+            if (reader.TokenType != JsonTokenType.StartObject || name is not ("ints" or "floats" or "strings"))
+            {
+                Skip(ref reader);
+                continue;
+            }
+
+            ReadEntries(ref reader, name);
+        }
+
+        // Anything after the closing brace is no longer one JSON document.
+        if (reader.Read())
+        {
+            throw new JsonException($"more after the end of the document at byte {reader.TokenStartIndex}");
+        }
     }
 
-    private static void Read<T>(JsonNode? node, Dictionary<string, T> map, Func<JsonNode, T> convert)
+    private void ReadEntries(ref Utf8JsonReader reader, string kind)
     {
-        if (node is not JsonObject obj)
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            return;
-        }
-
-        foreach (var pair in obj)
-        {
-            if (pair.Value != null)
+            var key = reader.GetString()!;
+            if (!names.Add(key))
             {
-                try
-                {
-                    map[pair.Key] = convert(pair.Value);
-                }
-                catch (Exception e) when (e is InvalidOperationException or FormatException)
-                {
-                    // One bad entry costs that entry, not every preference.
-                    Log.Warning($"PlayerPrefs: {FileName}: the entry {JsonText.Quote(pair.Key)} is unreadable ({JsonText.Printable(e.Message, 240)}); it is left out.");
-                }
+                throw Duplicate(key);
+            }
+
+            reader.Read();
+            if (reader.TokenType == JsonTokenType.Null)
+            {
+                continue;
+            }
+
+            string? problem = null;
+            switch (kind)
+            {
+                case "ints" when reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var i):
+                    _ints[key] = i;
+                    break;
+                case "floats" when reader.TokenType == JsonTokenType.Number && reader.TryGetSingle(out var f) && float.IsFinite(f):
+                    _floats[key] = f;
+                    break;
+                case "strings" when reader.TokenType == JsonTokenType.String && TryGetString(ref reader, out var text):
+                    _strings[key] = text;
+                    break;
+                default:
+                    problem = kind switch
+                    {
+                        "ints" => "not a whole number in range",
+                        "floats" => "not a finite number",
+                        _ => "not a text",
+                    };
+                    Skip(ref reader);
+                    break;
+            }
+
+            if (problem != null)
+            {
+                // One bad entry costs that entry, not every preference.
+                Log.Warning($"PlayerPrefs: {FileName}: the entry {JsonText.Quote(key)} is unreadable ({problem}); it is left out.");
             }
         }
     }
+
+    /// <summary>Passes over the value the reader is on, holding nested objects to the same rule on names.</summary>
+    private static void Skip(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.StartArray)
+        {
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            {
+                Skip(ref reader);
+            }
+        }
+        else if (reader.TokenType == JsonTokenType.StartObject)
+        {
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var name = reader.GetString()!;
+                if (!names.Add(name))
+                {
+                    throw Duplicate(name);
+                }
+
+                reader.Read();
+                Skip(ref reader);
+            }
+        }
+    }
+
+    /// <summary>A text that is no Unicode (a lone surrogate escape) is one bad entry.</summary>
+    private static bool TryGetString(ref Utf8JsonReader reader, out string text)
+    {
+        try
+        {
+            text = reader.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
+    }
+
+    private static JsonException Duplicate(string name) => new($"the name {JsonText.Quote(name)} appears twice in one object");
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{_ints.Count + _floats.Count + _strings.Count} prefs");
 }

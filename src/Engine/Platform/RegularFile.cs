@@ -17,7 +17,7 @@ namespace Engine;
 /// </list>
 /// Every failure is an <see cref="IOException"/> whose message names the file and what is wrong.
 /// </summary>
-public static class RegularFile
+public static partial class RegularFile
 {
     private const int StatTypeMask = 0xF000;
     private const int StatRegular = 0x8000;
@@ -246,11 +246,12 @@ public static class RegularFile
         return (long)BitConverter.ToUInt64(status[40..48]);
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+    // Generated marshalling, precompiled with the rest: a runtime-made stub would be compiled at start.
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags, int mode);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, ref byte status);
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int statx(int dirfd, string path, int flags, uint mask, ref byte status);
 
     [Flags]
     private enum OpenFlags

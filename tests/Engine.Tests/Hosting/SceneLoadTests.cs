@@ -72,6 +72,36 @@ public sealed class SceneLoadTests
         Assert.NotNull(GameObject.Find("half-built"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePreparationOfTheFirstSceneRunsOnTheWorkerAndItsFailureComesOutHereUnbuilt(bool fails)
+    {
+        using var host = new TestHost();
+        var here = Environment.CurrentManagedThreadId;
+        var preparedOn = 0;
+        string Prepare()
+        {
+            preparedOn = Environment.CurrentManagedThreadId;
+            host.SceneRegistry.Register("Registered late", _ => new GameObject("late-object"));
+            return fails ? throw new InvalidDataException("no content") : "Registered late";
+        }
+
+        var load = () => host.LoadFirstScene(Prepare, () => { });
+        if (fails)
+        {
+            Assert.Throws<InvalidDataException>(load);
+        }
+        else
+        {
+            load();
+        }
+
+        Assert.NotEqual(here, preparedOn);
+        Assert.Same(host, Host.Current);
+        Assert.Equal(!fails, GameObject.Find("late-object") != null);
+    }
+
     [Fact]
     public void AsyncLoadHoldsAtNinetyPercentUntilActivationIsAllowed()
     {

@@ -38,6 +38,7 @@ public sealed class DurableFileTests : IDisposable
         prefs.SetInt("a", 1);
 
         prefs.Save();
+        prefs.Flush();
 
         Assert.Equal("keep", File.ReadAllText(victim));
         Assert.Equal(1, new PlayerPrefsStore(_folder).GetInt("a", 0));

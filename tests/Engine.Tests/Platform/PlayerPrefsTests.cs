@@ -55,9 +55,11 @@ public sealed class PlayerPrefsTests : IDisposable
             if (end == "frame")
             {
                 host.Tick(1f / 60f);
+                host.Prefs.Flush();
                 Assert.Equal(1, new PlayerPrefsStore(_folder).GetInt("built", 0));
                 PlayerPrefs.SetInt("built", 2);
                 PlayerPrefs.Save();
+                host.Prefs.Flush();
                 Assert.Equal(2, new PlayerPrefsStore(_folder).GetInt("built", 0));
             }
             else if (end == "quit")
@@ -94,6 +96,7 @@ public sealed class PlayerPrefsTests : IDisposable
 
             PlayerPrefs.SetString("version", "288");
             PlayerPrefs.Save();
+            Host.Current.Prefs.Flush();
             Assert.NotEqual(longAgo, File.GetLastWriteTimeUtc(file));
         }
 
@@ -128,14 +131,42 @@ public sealed class PlayerPrefsTests : IDisposable
         // A folder where the temporary file should go makes the write fail half-way.
         Directory.CreateDirectory(path + ".tmp");
         using (var log = Log.Capture())
-        using (Start())
         {
-            PlayerPrefs.SetInt("kept", 2);
-            PlayerPrefs.Save();
+            using (Start())
+            {
+                PlayerPrefs.SetInt("kept", 2);
+                PlayerPrefs.Save();
+            }
+
+            // The write ran beside the frame; its failure is logged on the host's thread once it is known.
             Assert.True(log.Contains(LogLevel.Error, "PlayerPrefs"));
         }
 
         Assert.Equal(before, File.ReadAllBytes(path));
+    }
+
+    // Guards the background write of the preferences: the last save before a quit is on disk once
+    // the quit has finished, whether or not the writer was still busy with an earlier one.
+    [Fact]
+    public void EverySaveIsOnDiskOnceTheQuitHasFinished()
+    {
+        var host = Start();
+        try
+        {
+            for (var i = 1; i <= 20; i++)
+            {
+                PlayerPrefs.SetInt("count", i);
+                PlayerPrefs.Save();
+            }
+
+            host.RequestQuit();
+            host.FinishQuit();
+            Assert.Equal(20, new PlayerPrefsStore(_folder).GetInt("count", 0));
+        }
+        finally
+        {
+            host.Dispose();
+        }
     }
 
     [Fact]
@@ -163,6 +194,9 @@ public sealed class PlayerPrefsTests : IDisposable
     [InlineData("duplicate", """{ "ints": { "keep": 5, "keep": 2 } }""", 0)]
     [InlineData("float out of range", """{ "ints": { "keep": 5 }, "floats": { "big": 1e39 } }""", 5)]
     [InlineData("wrong kinds", """{ "ints": { "keep": 5, "x": "y" }, "strings": { "s": 3 } }""", 5)]
+    [InlineData("duplicate deep in an entry", """{ "ints": { "keep": 5, "o": [{ "a": 1, "a": 2 }] } }""", 0)]
+    [InlineData("text after the document", """{ "ints": { "keep": 5 } } { }""", 0)]
+    [InlineData("no Unicode", """{ "ints": { "keep": 5 }, "strings": { "s": "\ud800" } }""", 5)]
     [InlineData("fifo", null, 0)]
     [InlineData("device", null, 0)]
     public void AHostileFileNeitherStopsTheStartNorTheQuit(string kind, string? json, int kept)

@@ -151,6 +151,7 @@ public sealed class LoaderFuzzTests(ITestOutputHelper output)
             if (++loads % 10 == 0)
             {
                 prefs.Save();
+                prefs.Flush();
             }
         };
     }
@@ -163,6 +164,7 @@ public sealed class LoaderFuzzTests(ITestOutputHelper output)
         prefs.SetFloat("volume", 0.8f);
         prefs.SetString("language", "fr");
         prefs.Save();
+        prefs.Flush();
         return File.ReadAllText(prefs.FilePath);
     }
 }

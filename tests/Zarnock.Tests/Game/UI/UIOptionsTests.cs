@@ -123,6 +123,8 @@ public sealed class UIOptionsTests
     /// <summary>The preference file is read when a host starts, so the next one starts on a copy of the folder.</summary>
     private static Engine.Hosting.TestHost Restart(Engine.Hosting.TestHost host)
     {
+        // The copy is of what the saves so far left on disk.
+        host.Prefs.Flush();
         var folder = Directory.CreateTempSubdirectory("zarnock-restart").FullName;
         foreach (var file in Directory.GetFiles(host.DataFolder))
         {

@@ -63,6 +63,7 @@ public class BuildInfoTests
             Assert.True(BuildInfo.HasBuildNumberChanged);
             Assert.Equal("56", BuildInfo.LastRunBuildNumber);
             Assert.True(log.Contains(LogLevel.Info, "Last run build number: 56"));
+            first.Prefs.Flush();
             storedPreferences = File.ReadAllBytes(Path.Combine(first.DataFolder, PlayerPrefsStore.FileName));
         }
 
