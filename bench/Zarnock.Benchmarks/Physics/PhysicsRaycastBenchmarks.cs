@@ -8,7 +8,8 @@ namespace Zarnock.Benchmarks.Physics;
 
 /// <summary>
 /// 10,000 rays a frame through <see cref="Engine.Physics.Physics.Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/>
-/// against the same rays cast straight on the Jitter2 tree (goal: at most 1.10 times, 0 B a ray).
+/// against the same rays cast straight on the Jitter2 tree (goal: at most 1.10 times, 0 B a ray), and
+/// through the test that only asks whether a ray is blocked (a line of sight), which stops at the first blocker.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsRaycastBenchmarks
@@ -62,6 +63,21 @@ public class PhysicsRaycastBenchmarks
         for (var i = 0; i < Rays; i++)
         {
             if (Engine.Physics.Physics.Raycast(_origins[i], _directions[i], out _, 100f))
+            {
+                hits++;
+            }
+        }
+
+        return hits;
+    }
+
+    [Benchmark(OperationsPerInvoke = Rays)]
+    public int PhysicsBlocked()
+    {
+        var hits = 0;
+        for (var i = 0; i < Rays; i++)
+        {
+            if (Engine.Physics.Physics.Raycast(_origins[i], _directions[i], 100f))
             {
                 hits++;
             }

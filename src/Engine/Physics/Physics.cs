@@ -40,9 +40,10 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => System.Raycast(origin, direction, maxDistance, layerMask, queryTriggerInteraction, out hitInfo);
 
+    /// <summary>Whether anything blocks the ray; cheaper than asking for the hit when only that is wanted.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => System.Raycast(origin, direction, maxDistance, layerMask, queryTriggerInteraction, out _);
+        => System.RaycastAny(origin, direction, maxDistance, layerMask, queryTriggerInteraction);
 
     /// <summary>Every collider along the ray into <paramref name="results"/> (cleared first), nearest first; returns the count.</summary>
     public static int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,

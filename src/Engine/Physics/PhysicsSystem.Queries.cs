@@ -14,6 +14,7 @@ public sealed partial class PhysicsSystem
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
     private readonly HashSet<Collider> _seen = new();
+    private int[] _rayStack = new int[64];
     private int _queryMask;
     private bool _queryTriggers;
     private RigidBody? _queryIgnoredBody;
@@ -41,6 +42,63 @@ public sealed partial class PhysicsSystem
             Collider = ((IColliderShape)proxy!).Owner,
         };
         return true;
+    }
+
+    /// <summary>
+    /// Whether any collider the ray reaches within <paramref name="maxDistance"/> blocks it: the answer of
+    /// <see cref="Raycast"/> without the hit, which stops at the first blocker instead of looking on for
+    /// the nearest.
+    /// </summary>
+    internal bool RaycastAny(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        if (!PrepareRay(ref direction, maxDistance))
+        {
+            return false;
+        }
+
+        Begin(layerMask, triggers, ignoredBody: null, forMovement: false);
+        var tree = _world.DynamicTree;
+        if (tree.Root == DynamicTree.NullNode)
+        {
+            return false;
+        }
+
+        var nodes = tree.Nodes;
+        var o = origin.ToJitter();
+        var d = direction.ToJitter();
+        var stack = _rayStack;
+        var count = 0;
+        stack[count++] = tree.Root;
+        while (count > 0)
+        {
+            ref readonly var node = ref nodes[stack[--count]];
+            if (!node.ExpandedBox.RayIntersect(o, d, out var enter) || enter > maxDistance)
+            {
+                continue;
+            }
+
+            if (node.IsLeaf)
+            {
+                if (node.Proxy is IRayCastable shape && RayPre(node.Proxy)
+                    && shape.RayCast(o, d, out _, out var lambda) && lambda > 0f && lambda < maxDistance)
+                {
+                    return true;
+                }
+
+                continue;
+            }
+
+            if (count + 2 > stack.Length)
+            {
+                Array.Resize(ref _rayStack, stack.Length * 2);
+                stack = _rayStack;
+            }
+
+            stack[count++] = node.Left;
+            stack[count++] = node.Right;
+        }
+
+        return false;
     }
 
     /// <summary>A ray that ignores one body and triggers (wheels); the mask is the layers the caster collides with.</summary>

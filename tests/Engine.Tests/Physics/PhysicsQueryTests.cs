@@ -95,6 +95,46 @@ public class PhysicsQueryTests
         Assert.False(Raycast(Vector3.Zero, Vector3.UnitZ, 100f, LayerMask.GetMask("Water")));
     }
 
+    // The test without a hit stops at the first blocker; it must answer as the nearest-hit query would,
+    // among shapes of every kind, turned boxes, triggers, masked layers, origins inside shapes and rays
+    // that end short of them.
+    [Fact]
+    public void TheBlockedTestAgreesWithTheNearestHitOnEveryRay()
+    {
+        using var host = new TestHost();
+        var random = new System.Random(7);
+        Vector3 Next(float size) => new((random.NextSingle() - 0.5f) * size, (random.NextSingle() - 0.5f) * size, (random.NextSingle() - 0.5f) * size);
+        for (var i = 0; i < 80; i++)
+        {
+            var at = Next(16f);
+            var layer = i % 3 == 0 ? LayerMask.Enemy : LayerMask.Default;
+            Collider c = (i % 3) switch
+            {
+                0 => PhysicsScene.Box(at, Vector3.One + Next(2f), layer),
+                1 => PhysicsScene.Sphere(at, 0.3f + random.NextSingle(), layer),
+                _ => PhysicsScene.Capsule(at, 0.4f, 1f + random.NextSingle(), layer),
+            };
+            c.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 6f, random.NextSingle() * 6f, 0f);
+            c.IsTrigger = i % 7 == 0;
+        }
+
+        host.Step();
+        var blocked = 0;
+        for (var i = 0; i < 3000; i++)
+        {
+            var origin = Next(24f);
+            var direction = Next(12f) - origin;
+            var length = random.NextSingle() * 30f;
+            var mask = i % 2 == 0 ? DefaultRaycastLayers : ~LayerMask.GetMask("Enemy");
+            var triggers = i % 3 == 0 ? QueryTriggerInteraction.Collide : QueryTriggerInteraction.Ignore;
+            var nearest = Raycast(origin, direction, out _, length, mask, triggers);
+            Assert.Equal(nearest, Raycast(origin, direction, length, mask, triggers));
+            blocked += nearest ? 1 : 0;
+        }
+
+        Assert.InRange(blocked, 300, 2700);
+    }
+
     [Fact]
     public void RaycastIgnoresTheColliderItStartsInAndTriggersWhenAsked()
     {
