@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Navigation;
 using Engine.Physics;
@@ -204,10 +205,11 @@ public sealed partial class AutoplayInputController : InputController
             }
         }
 
-        // Nearest first: the first one in sight is the target, and the ones behind it need no ray.
+        // Nearest first: the first one in sight is the target, and the ones behind it need no ray (nor a
+        // place in the order: each next nearest is picked out only when the ones before it are hidden).
         for (var i = 0; i < _sightings.Count; i++)
         {
-            var s = _sightings[i];
+            var s = TakeNearest(i);
             if (Physics.Raycast(eye, s.Direction, out var hit, s.Distance + 0.5f, SightLayers, QueryTriggerInteraction.Ignore)
                 && ReferenceEquals(Owner(hit.Collider.GameObject), s.Owner))
             {
@@ -217,7 +219,27 @@ public sealed partial class AutoplayInputController : InputController
         }
     }
 
-    /// <summary>Keeps a living target within range in the list of sightings, nearest first (ties in the order found).</summary>
+    /// <summary>Moves the nearest of the sightings from <paramref name="first"/> on (ties: the one found first) to <paramref name="first"/>.</summary>
+    private Sighting TakeNearest(int first)
+    {
+        var sightings = CollectionsMarshal.AsSpan(_sightings);
+        var best = first;
+        for (var i = first + 1; i < sightings.Length; i++)
+        {
+            if (sightings[i].Distance < sightings[best].Distance
+                || (sightings[i].Distance == sightings[best].Distance && sightings[i].Found < sightings[best].Found))
+            {
+                best = i;
+            }
+        }
+
+        var nearest = sightings[best];
+        sightings[best] = sightings[first];
+        sightings[first] = nearest;
+        return nearest;
+    }
+
+    /// <summary>Keeps a living target within range in the list of sightings.</summary>
     private void Note(Vector3 eye, Collider? collider, object? owner)
     {
         if (collider == null || owner == null || !Alive(owner) || (ReferenceEquals(owner, _ignored) && Time.ScaledTime < _ignoredUntil))
@@ -232,13 +254,7 @@ public sealed partial class AutoplayInputController : InputController
             return;
         }
 
-        var at = _sightings.Count;
-        while (at > 0 && _sightings[at - 1].Distance > distance)
-        {
-            at--;
-        }
-
-        _sightings.Insert(at, new Sighting(distance, d / distance, collider, owner));
+        _sightings.Add(new Sighting(distance, d / distance, collider, owner, _sightings.Count));
     }
 
     private static object? Owner(GameObject go) => go.GetComponent<AIHitBox>()?.Health ?? (object?)go.GetComponentInParent<EnemyBehaviour>();
@@ -495,5 +511,5 @@ public sealed partial class AutoplayInputController : InputController
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
-    private readonly record struct Sighting(float Distance, Vector3 Direction, Collider Collider, object Owner);
+    private readonly record struct Sighting(float Distance, Vector3 Direction, Collider Collider, object Owner, int Found);
 }
