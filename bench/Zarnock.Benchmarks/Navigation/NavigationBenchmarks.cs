@@ -51,6 +51,10 @@ public class NavigationBenchmarks
         return _path.Corners.Count;
     }
 
+    /// <summary>The same question as <see cref="PathAcrossTheLevel"/> when only whether the way exists is wanted.</summary>
+    [Benchmark]
+    public bool ReachableAcrossTheLevel() => _data.Reaches(new Vector3(-95f, 0f, -95f), new Vector3(95f, 0f, 95f));
+
     /// <summary>To the top of a raised platform that no ramp reaches: the path ends on the ground beside it.</summary>
     [Benchmark]
     public int PathToAnUnreachablePlatform()

@@ -125,6 +125,9 @@ public sealed class NavMeshData
     /// <summary>A path from <paramref name="source"/> to <paramref name="target"/>, smoothed to straight runs; false when none exists.</summary>
     public bool CalculatePath(Vector3 source, Vector3 target, NavMeshPath path) => Pathfinder.FindPath(source, target, path);
 
+    /// <summary>Whether a complete path joins <paramref name="source"/> to <paramref name="target"/>, without finding its way.</summary>
+    public bool Reaches(Vector3 source, Vector3 target) => Pathfinder.Reaches(source, target);
+
     /// <summary>The walkable node under or nearest to a point (within a cell or two), or -1.</summary>
     internal int NodeAt(Vector3 position) => NearestNode(position, Settings.CellSize * 2f, out _);
 

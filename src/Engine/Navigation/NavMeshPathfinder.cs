@@ -48,10 +48,7 @@ internal sealed class NavMeshPathfinder
             return false;
         }
 
-        var searchReach = Math.Max(data.Settings.AgentHeight, data.CellSize * 4f);
-        data.SamplePosition(target, out var goalHit, searchReach);
-        var goal = goalHit.Hit ? data.NodeAt(goalHit.Position) : -1;
-        var goalPoint = goalHit.Hit ? goalHit.Position : target;
+        var goal = GoalNode(target, out var goalPoint);
 
         bool reached;
         int end;
@@ -89,6 +86,27 @@ internal sealed class NavMeshPathfinder
         Smooth(startPoint, endPoint, corners);
         path.Status = reached ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
         return true;
+    }
+
+    /// <summary>
+    /// Whether <see cref="FindPath"/> would find a complete path, without finding it: a region's nodes are
+    /// joined by links that go both ways, so the search reaches a goal exactly when it lies in the start's region.
+    /// </summary>
+    public bool Reaches(Vector3 source, Vector3 target)
+    {
+        var start = _data.NodeAt(source);
+        var goal = start < 0 ? -1 : GoalNode(target, out _);
+        return goal >= 0 && _data.RegionOf(goal) == _data.RegionOf(start);
+    }
+
+    /// <summary>The node a path to <paramref name="target"/> ends at, or -1, and the point it ends at.</summary>
+    private int GoalNode(Vector3 target, out Vector3 goalPoint)
+    {
+        var data = _data;
+        var searchReach = Math.Max(data.Settings.AgentHeight, data.CellSize * 4f);
+        data.SamplePosition(target, out var goalHit, searchReach);
+        goalPoint = goalHit.Hit ? goalHit.Position : target;
+        return goalHit.Hit ? data.NodeAt(goalHit.Position) : -1;
     }
 
     private bool Search(int start, int goal, Vector3 goalPoint, out int closest)

@@ -107,6 +107,38 @@ public sealed class NavMeshTests
         Assert.Equal(reachable ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial, path.Status);
     }
 
+    // The reachability test answers without searching the way: it must agree with the full path search
+    // between any two points, over walls, a closed room, a platform, a low step and points off the mesh.
+    [Fact]
+    public void Reachability_agrees_with_the_path_search_everywhere()
+    {
+        using var host = new TestHost();
+        NavMesh.Bake([
+            Floor,
+            Wall,
+            NavMeshBuildSource.FromMinMax(new Vector3(-9f, 0f, 3f), new Vector3(-8.8f, 3f, 9f)),
+            NavMeshBuildSource.FromMinMax(new Vector3(-9f, 0f, 8.8f), new Vector3(-3f, 3f, 9f)),
+            NavMeshBuildSource.FromMinMax(new Vector3(-9f, 0f, 3f), new Vector3(-3f, 3f, 3.2f)),
+            NavMeshBuildSource.FromMinMax(new Vector3(-3.2f, 0f, 3f), new Vector3(-3f, 3f, 9f)),
+            NavMeshBuildSource.FromMinMax(new Vector3(3f, 0f, 3f), new Vector3(7f, 2f, 7f)),
+            NavMeshBuildSource.FromMinMax(new Vector3(2f, 0f, -9f), new Vector3(9f, 0.25f, -4f)),
+        ]);
+        var path = new NavMeshPath();
+        var random = new System.Random(3);
+        Vector3 Next() => new((random.NextSingle() * 24f) - 12f, random.NextSingle() * 2.5f, (random.NextSingle() * 24f) - 12f);
+        var complete = 0;
+        for (var i = 0; i < 1500; i++)
+        {
+            var from = Next();
+            var to = Next();
+            var found = NavMesh.CalculatePath(from, to, NavMesh.AllAreas, path) && path.Status == NavMeshPathStatus.PathComplete;
+            Assert.True(found == NavMesh.IsReachable(from, to), $"{from} to {to}: path search {found}");
+            complete += found ? 1 : 0;
+        }
+
+        Assert.InRange(complete, 150, 1350);
+    }
+
     [Fact]
     public void Sample_and_raycast_respect_walls_edges_and_clearance()
     {

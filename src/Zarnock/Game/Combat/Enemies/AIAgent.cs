@@ -38,7 +38,6 @@ public sealed partial class AIAgent : Behaviour
     public bool _huntOnSpawn = true;
     public AIWeapon? _weapon;
 
-    private readonly NavMeshPath _path = new();
     private AIHealth? _health;
     private NavMeshAgent? _nav;
     private Animator? _animator;
@@ -261,7 +260,7 @@ public sealed partial class AIAgent : Behaviour
 
     private bool Arrived() => _nav == null || !_nav.HasPath || _nav.RemainingDistance <= Math.Max(0.4f, _nav.StoppingDistance);
 
-    private bool Reachable(Vector3 point) => NavMesh.CalculatePath(Transform.Position, point, NavMesh.AllAreas, _path) && _path.Status == NavMeshPathStatus.PathComplete;
+    private bool Reachable(Vector3 point) => NavMesh.IsReachable(Transform.Position, point);
 
     private void Face(Vector3 point)
     {
