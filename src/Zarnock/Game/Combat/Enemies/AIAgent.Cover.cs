@@ -298,16 +298,23 @@ public sealed partial class AIAgent
         }
 
         var range = Vector3.Distance(p, _searchKnown);
-        if (range < _closeDistance || (backOff && range < Vector3.Distance(_searchOrigin, _searchKnown) + 3f) || !HiddenCrouched(p, _searchThreat))
+        if (range < _closeDistance || (backOff && range < Vector3.Distance(_searchOrigin, _searchKnown) + 3f))
         {
             return;
         }
 
+        // Safe, but a peek from it sees nothing: only if no spot near serves the fight.
+        var full = backOff || (Time.ScaledTime >= _fullCoverUntil && (Time.ScaledTime - _hurtAt < UnderFire || _fruitlessSearches >= FruitlessSearches));
         var score = Vector3.Distance(_searchOrigin, p) + (0.5f * MathF.Abs(range - _preferredDistance)) + Spacing(p);
+        if (!(score < _searchBest || (full && score < _searchBestFull)) || !HiddenCrouched(p, _searchThreat))
+        {
+            // A spot no better than the best so far loses whatever its sight lines: they are not cast.
+            return;
+        }
+
         if (!Clear(p + new Vector3(0f, StandEyeHeight, 0f), _searchThreat))
         {
-            // Safe, but a peek from it sees nothing: only if no spot near serves the fight.
-            if (backOff || (Time.ScaledTime >= _fullCoverUntil && (Time.ScaledTime - _hurtAt < UnderFire || _fruitlessSearches >= FruitlessSearches)))
+            if (full)
             {
                 ConsiderFull(p, score);
             }

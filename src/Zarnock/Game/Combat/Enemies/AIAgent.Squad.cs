@@ -290,15 +290,21 @@ public sealed partial class AIAgent
         var remaining = Vector3.Distance(_searchOrigin, _flankPoint);
         var left = Vector3.Distance(p, _flankPoint);
         var dash = Vector3.Distance(_searchOrigin, p);
-        if (left > remaining - 2.5f || dash > MaximumDash || Vector3.Distance(p, _lastKnown) < Math.Max(_closeDistance, 0.6f * Vector3.Distance(_searchOrigin, _lastKnown)) || !HiddenCrouched(p, _searchThreat))
+        if (left > remaining - 2.5f || dash > MaximumDash || Vector3.Distance(p, _lastKnown) < Math.Max(_closeDistance, 0.6f * Vector3.Distance(_searchOrigin, _lastKnown)))
         {
             return;
         }
 
         // Long dashes are long in the open: the route goes by the covers between, and better by a dash
-        // that keeps low cover between it and the target halfway too.
+        // that keeps low cover between it and the target halfway too. A spot no better than the best so
+        // far loses whatever its sight lines: they are not cast.
         var score = left + (0.3f * dash) + (3f * Math.Max(0f, dash - LongDash));
-        if (score < _searchBest && Clear(((_searchOrigin + p) * 0.5f) + new Vector3(0f, CrouchEyeHeight, 0f), _searchThreat))
+        if (!(score < _searchBest) || !HiddenCrouched(p, _searchThreat))
+        {
+            return;
+        }
+
+        if (Clear(((_searchOrigin + p) * 0.5f) + new Vector3(0f, CrouchEyeHeight, 0f), _searchThreat))
         {
             score += ExposedDash;
         }
@@ -313,11 +319,16 @@ public sealed partial class AIAgent
     private void WeighFlankCover(Vector3 p)
     {
         var off = Vector3.Distance(p, _searchAround);
-        if (off > FlankCoverRadius || Vector3.Distance(p, _lastKnown) < _closeDistance || !HiddenCrouched(p, _searchThreat))
+        if (off > FlankCoverRadius || Vector3.Distance(p, _lastKnown) < _closeDistance)
         {
             return;
         }
 
-        Consider(p, off + Spacing(p) + (Clear(p + new Vector3(0f, StandEyeHeight, 0f), _searchThreat) ? 0f : FlankFullCoverPenalty));
+        // The penalty only adds: a spot no better than the best so far without it loses, and its sight lines are not cast.
+        var score = off + Spacing(p);
+        if (score < _searchBest && HiddenCrouched(p, _searchThreat))
+        {
+            Consider(p, score + (Clear(p + new Vector3(0f, StandEyeHeight, 0f), _searchThreat) ? 0f : FlankFullCoverPenalty));
+        }
     }
 }
