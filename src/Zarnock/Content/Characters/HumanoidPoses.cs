@@ -15,16 +15,10 @@ public static class HumanoidPoses
 {
     private const float Tau = MathF.PI * 2f;
 
-    /// <summary>Standing at ease, breathing.</summary>
-    public static readonly PoseFunction Idle = static (pose, in context) =>
+    // The bones these poses hold still are turned once: every enemy poses them every frame.
+    private static readonly HumanPose s_idleStill = Still(static pose =>
     {
-        var breath = MathF.Sin(context.Time * Tau / 3.6f);
-        pose.BodyPosition = new Vector3(0f, -0.004f * (1f + breath), 0f);
         pose.Set(B.Spine, 1f);
-        pose.Set(B.Chest, -1.5f * breath);
-        pose.Set(B.Head, 2f + (0.8f * breath));
-        pose.Set(B.LeftUpperArm, 2f, 0f, -5f - (1.2f * breath));
-        pose.Set(B.RightUpperArm, 2f, 0f, 5f + (1.2f * breath));
         pose.Set(B.LeftLowerArm, -10f);
         pose.Set(B.RightLowerArm, -10f);
         pose.Set(B.LeftUpperLeg, -2f, -4f, -2f);
@@ -33,6 +27,30 @@ public static class HumanoidPoses
         pose.Set(B.RightLowerLeg, 4f);
         pose.Set(B.LeftFoot, -2f, -4f);
         pose.Set(B.RightFoot, -2f, 4f);
+    });
+
+    private static readonly HumanPose s_aimStill = Still(static pose =>
+    {
+        RifleArms(pose, 1f);
+        pose.Set(B.Head, 4f, 4f);
+    });
+
+    private static readonly HumanPose s_holdLow = Still(static pose =>
+    {
+        RifleArms(pose, 0f);
+        pose.Set(B.Head, 2f);
+    });
+
+    /// <summary>Standing at ease, breathing.</summary>
+    public static readonly PoseFunction Idle = static (pose, in context) =>
+    {
+        var breath = MathF.Sin(context.Time * Tau / 3.6f);
+        pose.CopyFrom(s_idleStill);
+        pose.BodyPosition = new Vector3(0f, -0.004f * (1f + breath), 0f);
+        pose.Set(B.Chest, -1.5f * breath);
+        pose.Set(B.Head, 2f + (0.8f * breath));
+        pose.Set(B.LeftUpperArm, 2f, 0f, -5f - (1.2f * breath));
+        pose.Set(B.RightUpperArm, 2f, 0f, 5f + (1.2f * breath));
     };
 
     /// <summary>Crouched still, weight low, back leaning forward.</summary>
@@ -53,17 +71,12 @@ public static class HumanoidPoses
     public static readonly PoseFunction Aim = static (pose, in context) =>
     {
         var sway = MathF.Sin(context.Time * Tau / 4f);
-        RifleArms(pose, 1f);
+        pose.CopyFrom(s_aimStill);
         pose.Set(B.Chest, 0.6f * sway, -4f);
-        pose.Set(B.Head, 4f, 4f);
     };
 
     /// <summary>Upper body carrying a rifle low across the body (walking, not aiming).</summary>
-    public static readonly PoseFunction HoldRifleLow = static (pose, in context) =>
-    {
-        RifleArms(pose, 0f);
-        pose.Set(B.Head, 2f);
-    };
+    public static readonly PoseFunction HoldRifleLow = static (pose, in context) => pose.CopyFrom(s_holdLow);
 
     /// <summary>
     /// Changing the magazine: the left hand pulls it from under the gun, takes a new one from the belt,
@@ -314,6 +327,13 @@ public static class HumanoidPoses
         pose.Set(B.LeftFoot, Mathf.Lerp(2f, 0f, t));
         pose.Set(B.RightFoot, Mathf.Lerp(-26f, -34f, t));
         pose.BodyPosition = new Vector3(0f, -0.05f * t, 0.04f * t);
+    }
+
+    private static HumanPose Still(Action<HumanPose> build)
+    {
+        var pose = new HumanPose();
+        build(pose);
+        return pose;
     }
 
     private static float Height(in PoseContext context) => context.Animator.Avatar?.HipsHeight ?? 0.96f;
