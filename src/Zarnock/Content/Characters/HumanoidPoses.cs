@@ -14,6 +14,8 @@ namespace Zarnock.Content;
 public static class HumanoidPoses
 {
     private const float Tau = MathF.PI * 2f;
+    private const float CrouchThigh = -75f;
+    private const float CrouchKnee = 108f;
 
     // The bones these poses hold still are turned once: every enemy poses them every frame.
     private static readonly HumanPose s_idleStill = Still(static pose =>
@@ -27,6 +29,17 @@ public static class HumanoidPoses
         pose.Set(B.RightLowerLeg, 4f);
         pose.Set(B.LeftFoot, -2f, -4f);
         pose.Set(B.RightFoot, -2f, 4f);
+    });
+
+    private static readonly HumanPose s_crouchStill = Still(static pose =>
+    {
+        CrouchLegPair(pose, 0f, 0f, Vector2.Zero);
+        pose.Set(B.Chest, 6f);
+        pose.Set(B.Head, -18f);
+        pose.Set(B.LeftUpperArm, -25f, 0f, -10f);
+        pose.Set(B.RightUpperArm, -25f, 0f, 10f);
+        pose.Set(B.LeftLowerArm, -35f);
+        pose.Set(B.RightLowerArm, -35f);
     });
 
     private static readonly HumanPose s_aimStill = Still(static pose =>
@@ -57,14 +70,9 @@ public static class HumanoidPoses
     public static readonly PoseFunction Crouch = static (pose, in context) =>
     {
         var breath = MathF.Sin(context.Time * Tau / 3f);
-        CrouchLegs(pose, context, 0f, 0f, Vector2.Zero);
+        pose.CopyFrom(s_crouchStill);
+        CrouchBody(pose, context, 0f);
         pose.Set(B.Spine, 18f + breath);
-        pose.Set(B.Chest, 6f);
-        pose.Set(B.Head, -18f);
-        pose.Set(B.LeftUpperArm, -25f, 0f, -10f);
-        pose.Set(B.RightUpperArm, -25f, 0f, 10f);
-        pose.Set(B.LeftLowerArm, -35f);
-        pose.Set(B.RightLowerArm, -35f);
     };
 
     /// <summary>Upper body holding a rifle at the shoulder, aimed straight ahead; the left hand supports the fore-end.</summary>
@@ -277,10 +285,19 @@ public static class HumanoidPoses
     /// <summary>Crouched legs with the feet kept under the body, swinging a little when <paramref name="d"/> is set.</summary>
     private static void CrouchLegs(HumanPose pose, in PoseContext context, float swing, float cycle, Vector2 d)
     {
-        const float thigh = -75f;
-        const float knee = 108f;
+        CrouchLegPair(pose, swing, cycle, d);
+        CrouchBody(pose, context, swing);
+    }
+
+    private static void CrouchLegPair(HumanPose pose, float swing, float cycle, Vector2 d)
+        => LegPair(pose, CrouchThigh, CrouchKnee, -(CrouchThigh + CrouchKnee), d, swing * 18f, 25f, cycle);
+
+    /// <summary>Lowers the hips so that the crouched feet stay on the ground.</summary>
+    private static void CrouchBody(HumanPose pose, in PoseContext context, float swing)
+    {
+        const float thigh = CrouchThigh;
+        const float knee = CrouchKnee;
         var hips = Height(context);
-        LegPair(pose, thigh, knee, -(thigh + knee), d, swing * 18f, 25f, cycle);
 
         // Thigh forward and shin back put the ankle ahead of and far below the hip joint.
         var thighLength = 0.45f * hips;
