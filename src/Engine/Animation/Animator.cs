@@ -395,12 +395,11 @@ public sealed partial class Animator : Behaviour
 
             var layer = controller.Layers[i];
             var weight = i == 0 ? 1f : l.Weight;
-            var source = _pool.Rent();
-            if (l.SourceFrozen)
-            {
-                source.CopyFrom(l.Frozen);
-            }
-            else
+
+            // The layer's pose is made in place of the one it keeps for an interrupted blend: a frozen
+            // source is that pose already, so nothing is copied.
+            var source = l.Frozen;
+            if (!l.SourceFrozen)
             {
                 EvaluateState(l.Current, l.Time, source, result);
             }
@@ -413,13 +412,10 @@ public sealed partial class Animator : Behaviour
                 _pool.Return(next);
             }
 
-            l.Frozen.CopyFrom(source);
             if (weight > 0f)
             {
                 result.BlendToward(source, weight, layer.Mask);
             }
-
-            _pool.Return(source);
         }
 
         Avatar!.Apply(result);

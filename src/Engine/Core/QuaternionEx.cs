@@ -13,9 +13,9 @@ public static class QuaternionEx
     /// <summary>The rotation <c>yaw * pitch * roll</c> from Euler angles in degrees.</summary>
     public static Quaternion Euler(float x, float y, float z)
     {
-        var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Mathf.Deg2Rad);
-        var pitch = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Mathf.Deg2Rad);
-        var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Mathf.Deg2Rad);
+        var yaw = AboutAxis(Vector3.UnitY, y);
+        var pitch = AboutAxis(Vector3.UnitX, x);
+        var roll = AboutAxis(Vector3.UnitZ, z);
         return yaw * pitch * roll;
     }
 
@@ -130,4 +130,9 @@ public static class QuaternionEx
 
     /// <summary><paramref name="v"/> turned by <paramref name="q"/>.</summary>
     public static Vector3 Rotate(this Quaternion q, Vector3 v) => Vector3.Transform(v, q);
+
+    // A turn of exactly +0 degrees comes out as the identity to the bit, so its sine and cosine are
+    // skipped: most posed bones turn about one or two axes only. (-0 still takes the general path.)
+    private static Quaternion AboutAxis(Vector3 axis, float degrees)
+        => BitConverter.SingleToInt32Bits(degrees) == 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(axis, degrees * Mathf.Deg2Rad);
 }

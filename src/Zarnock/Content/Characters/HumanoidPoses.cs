@@ -14,17 +14,13 @@ namespace Zarnock.Content;
 public static class HumanoidPoses
 {
     private const float Tau = MathF.PI * 2f;
+    private const float CrouchThigh = -75f;
+    private const float CrouchKnee = 108f;
 
-    /// <summary>Standing at ease, breathing.</summary>
-    public static readonly PoseFunction Idle = static (pose, in context) =>
+    // The bones these poses hold still are turned once: every enemy poses them every frame.
+    private static readonly HumanPose s_idleStill = Still(static pose =>
     {
-        var breath = MathF.Sin(context.Time * Tau / 3.6f);
-        pose.BodyPosition = new Vector3(0f, -0.004f * (1f + breath), 0f);
         pose.Set(B.Spine, 1f);
-        pose.Set(B.Chest, -1.5f * breath);
-        pose.Set(B.Head, 2f + (0.8f * breath));
-        pose.Set(B.LeftUpperArm, 2f, 0f, -5f - (1.2f * breath));
-        pose.Set(B.RightUpperArm, 2f, 0f, 5f + (1.2f * breath));
         pose.Set(B.LeftLowerArm, -10f);
         pose.Set(B.RightLowerArm, -10f);
         pose.Set(B.LeftUpperLeg, -2f, -4f, -2f);
@@ -33,37 +29,62 @@ public static class HumanoidPoses
         pose.Set(B.RightLowerLeg, 4f);
         pose.Set(B.LeftFoot, -2f, -4f);
         pose.Set(B.RightFoot, -2f, 4f);
-    };
+    });
 
-    /// <summary>Crouched still, weight low, back leaning forward.</summary>
-    public static readonly PoseFunction Crouch = static (pose, in context) =>
+    private static readonly HumanPose s_crouchStill = Still(static pose =>
     {
-        var breath = MathF.Sin(context.Time * Tau / 3f);
-        CrouchLegs(pose, context, 0f, 0f, Vector2.Zero);
-        pose.Set(B.Spine, 18f + breath);
+        CrouchLegPair(pose, 0f, 0f, Vector2.Zero);
         pose.Set(B.Chest, 6f);
         pose.Set(B.Head, -18f);
         pose.Set(B.LeftUpperArm, -25f, 0f, -10f);
         pose.Set(B.RightUpperArm, -25f, 0f, 10f);
         pose.Set(B.LeftLowerArm, -35f);
         pose.Set(B.RightLowerArm, -35f);
+    });
+
+    private static readonly HumanPose s_aimStill = Still(static pose =>
+    {
+        RifleArms(pose, 1f);
+        pose.Set(B.Head, 4f, 4f);
+    });
+
+    private static readonly HumanPose s_holdLow = Still(static pose =>
+    {
+        RifleArms(pose, 0f);
+        pose.Set(B.Head, 2f);
+    });
+
+    /// <summary>Standing at ease, breathing.</summary>
+    public static readonly PoseFunction Idle = static (pose, in context) =>
+    {
+        var breath = MathF.Sin(context.Time * Tau / 3.6f);
+        pose.CopyFrom(s_idleStill);
+        pose.BodyPosition = new Vector3(0f, -0.004f * (1f + breath), 0f);
+        pose.Set(B.Chest, -1.5f * breath);
+        pose.Set(B.Head, 2f + (0.8f * breath));
+        pose.Set(B.LeftUpperArm, 2f, 0f, -5f - (1.2f * breath));
+        pose.Set(B.RightUpperArm, 2f, 0f, 5f + (1.2f * breath));
+    };
+
+    /// <summary>Crouched still, weight low, back leaning forward.</summary>
+    public static readonly PoseFunction Crouch = static (pose, in context) =>
+    {
+        var breath = MathF.Sin(context.Time * Tau / 3f);
+        pose.CopyFrom(s_crouchStill);
+        CrouchBody(pose, context, 0f);
+        pose.Set(B.Spine, 18f + breath);
     };
 
     /// <summary>Upper body holding a rifle at the shoulder, aimed straight ahead; the left hand supports the fore-end.</summary>
     public static readonly PoseFunction Aim = static (pose, in context) =>
     {
         var sway = MathF.Sin(context.Time * Tau / 4f);
-        RifleArms(pose, 1f);
+        pose.CopyFrom(s_aimStill);
         pose.Set(B.Chest, 0.6f * sway, -4f);
-        pose.Set(B.Head, 4f, 4f);
     };
 
     /// <summary>Upper body carrying a rifle low across the body (walking, not aiming).</summary>
-    public static readonly PoseFunction HoldRifleLow = static (pose, in context) =>
-    {
-        RifleArms(pose, 0f);
-        pose.Set(B.Head, 2f);
-    };
+    public static readonly PoseFunction HoldRifleLow = static (pose, in context) => pose.CopyFrom(s_holdLow);
 
     /// <summary>
     /// Changing the magazine: the left hand pulls it from under the gun, takes a new one from the belt,
@@ -264,10 +285,19 @@ public static class HumanoidPoses
     /// <summary>Crouched legs with the feet kept under the body, swinging a little when <paramref name="d"/> is set.</summary>
     private static void CrouchLegs(HumanPose pose, in PoseContext context, float swing, float cycle, Vector2 d)
     {
-        const float thigh = -75f;
-        const float knee = 108f;
+        CrouchLegPair(pose, swing, cycle, d);
+        CrouchBody(pose, context, swing);
+    }
+
+    private static void CrouchLegPair(HumanPose pose, float swing, float cycle, Vector2 d)
+        => LegPair(pose, CrouchThigh, CrouchKnee, -(CrouchThigh + CrouchKnee), d, swing * 18f, 25f, cycle);
+
+    /// <summary>Lowers the hips so that the crouched feet stay on the ground.</summary>
+    private static void CrouchBody(HumanPose pose, in PoseContext context, float swing)
+    {
+        const float thigh = CrouchThigh;
+        const float knee = CrouchKnee;
         var hips = Height(context);
-        LegPair(pose, thigh, knee, -(thigh + knee), d, swing * 18f, 25f, cycle);
 
         // Thigh forward and shin back put the ankle ahead of and far below the hip joint.
         var thighLength = 0.45f * hips;
@@ -314,6 +344,13 @@ public static class HumanoidPoses
         pose.Set(B.LeftFoot, Mathf.Lerp(2f, 0f, t));
         pose.Set(B.RightFoot, Mathf.Lerp(-26f, -34f, t));
         pose.BodyPosition = new Vector3(0f, -0.05f * t, 0.04f * t);
+    }
+
+    private static HumanPose Still(Action<HumanPose> build)
+    {
+        var pose = new HumanPose();
+        build(pose);
+        return pose;
     }
 
     private static float Height(in PoseContext context) => context.Animator.Avatar?.HipsHeight ?? 0.96f;
