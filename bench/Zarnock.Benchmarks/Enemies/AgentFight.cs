@@ -10,13 +10,15 @@ namespace Zarnock.Benchmarks.Enemies;
 /// <summary>
 /// A live fight for the benchmarks: squad agents that cannot die take cover among crates, move and fire
 /// at a target walking a small circle. <see cref="Snapshot"/> after the warm-up and <see cref="CheckItGoesOn"/>
-/// at the end make sure the frames measured were a real fight.
+/// at the end make sure the frames measured were a real fight. The way each agent walks is summed frame by
+/// frame, so an agent that left its cover and came back to it counts as moving.
 /// </summary>
 internal sealed class AgentFight
 {
     private readonly List<AIHealth> _agents = new();
     private readonly List<AIWeapon> _weapons = new();
     private readonly List<Vector3> _positions = new();
+    private readonly List<float> _walked = new();
     private int _shots;
 
     /// <summary>Builds the arena and <paramref name="enemies"/> agents on the current host.</summary>
@@ -45,6 +47,8 @@ internal sealed class AgentFight
             _agents.Add(health);
             _weapons.Add(agent.GetComponentInChildren<AIWeapon>()!);
         }
+
+        new GameObject("Walk Tally").AddComponent<WalkTally>().Fight = this;
     }
 
     public int Enemies => _agents.Count;
@@ -53,10 +57,12 @@ internal sealed class AgentFight
     public void Snapshot()
     {
         _positions.Clear();
+        _walked.Clear();
         _shots = 0;
         for (var i = 0; i < _agents.Count; i++)
         {
             _positions.Add(_agents[i].Transform.Position);
+            _walked.Add(0f);
             _shots += _weapons[i].ShotsFired;
         }
 
@@ -81,7 +87,7 @@ internal sealed class AgentFight
                 throw new InvalidOperationException($"Agent {i} died: the frames measured were not a live fight.");
             }
 
-            if (Vector3.Distance(_positions[i], _agents[i].Transform.Position) > 0.5f)
+            if (_walked[i] > 0.5f)
             {
                 moved++;
             }
@@ -93,6 +99,33 @@ internal sealed class AgentFight
         {
             throw new InvalidOperationException($"The fight stalled: {shots - _shots} shots, {moved} of {Enemies} agents moved.");
         }
+    }
+
+    /// <summary>
+    /// Adds this frame's step of every agent to its way walked since <see cref="Snapshot"/>. Walking covers
+    /// several centimetres a frame; the small shifts of an agent standing in cover are left out.
+    /// </summary>
+    private void Tally()
+    {
+        const float Step = 0.01f;
+        for (var i = 0; i < _walked.Count; i++)
+        {
+            var position = _agents[i].Transform.Position;
+            var step = Vector3.Distance(_positions[i], position);
+            if (step > Step)
+            {
+                _walked[i] += step;
+            }
+
+            _positions[i] = position;
+        }
+    }
+
+    private sealed class WalkTally : Behaviour
+    {
+        public AgentFight? Fight { get; set; }
+
+        protected override void Update() => Fight?.Tally();
     }
 
     /// <summary>Walks the target round a small circle: a squad holding cover against a still target stops moving.</summary>
