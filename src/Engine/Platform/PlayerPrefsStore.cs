@@ -288,15 +288,8 @@ public sealed class PlayerPrefsStore
         }
 
         var names = new HashSet<string>(StringComparer.Ordinal);
-        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        while (NextMember(ref reader, names, out var name))
         {
-            var name = reader.GetString()!;
-            if (!names.Add(name))
-            {
-                throw Duplicate(name);
-            }
-
-            reader.Read();
             if (reader.TokenType != JsonTokenType.StartObject || name is not ("ints" or "floats" or "strings"))
             {
                 Skip(ref reader);
@@ -316,15 +309,8 @@ public sealed class PlayerPrefsStore
     private void ReadEntries(ref Utf8JsonReader reader, string kind)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
-        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        while (NextMember(ref reader, names, out var key))
         {
-            var key = reader.GetString()!;
-            if (!names.Add(key))
-            {
-                throw Duplicate(key);
-            }
-
-            reader.Read();
             if (reader.TokenType == JsonTokenType.Null)
             {
                 continue;
@@ -374,18 +360,33 @@ public sealed class PlayerPrefsStore
         else if (reader.TokenType == JsonTokenType.StartObject)
         {
             var names = new HashSet<string>(StringComparer.Ordinal);
-            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            while (NextMember(ref reader, names, out _))
             {
-                var name = reader.GetString()!;
-                if (!names.Add(name))
-                {
-                    throw Duplicate(name);
-                }
-
-                reader.Read();
                 Skip(ref reader);
             }
         }
+    }
+
+    /// <summary>
+    /// Moves onto the value of the next member of the object the reader is in; false at the object's
+    /// end. A name met twice in one object makes the whole file unreadable (which of the two was meant?).
+    /// </summary>
+    private static bool NextMember(ref Utf8JsonReader reader, HashSet<string> names, out string name)
+    {
+        if (!reader.Read() || reader.TokenType != JsonTokenType.PropertyName)
+        {
+            name = "";
+            return false;
+        }
+
+        name = reader.GetString()!;
+        if (!names.Add(name))
+        {
+            throw Duplicate(name);
+        }
+
+        reader.Read();
+        return true;
     }
 
     /// <summary>A text that is no Unicode (a lone surrogate escape) is one bad entry.</summary>
