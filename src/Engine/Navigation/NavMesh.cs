@@ -50,7 +50,7 @@ public static class NavMesh
     /// Whether <see cref="CalculatePath"/> would give a complete path from source to target; far cheaper, as
     /// the way itself is not searched.
     /// </summary>
-    public static bool IsReachable(Vector3 sourcePosition, Vector3 targetPosition, int areaMask = AllAreas) => Data is { } data && data.Reaches(sourcePosition, targetPosition);
+    public static bool IsReachable(Vector3 sourcePosition, Vector3 targetPosition) => Data is { } data && data.Reaches(sourcePosition, targetPosition);
 
     /// <summary>True when walking straight from source to target is stopped by a wall or drop.</summary>
     public static bool Raycast(Vector3 sourcePosition, Vector3 targetPosition, out NavMeshHit hit, int areaMask = AllAreas)
