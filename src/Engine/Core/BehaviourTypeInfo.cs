@@ -38,6 +38,9 @@ internal sealed class BehaviourTypeInfo
 
     public int Order { get; }
 
+    /// <summary>The methods that messages of each name reach on this type (null: none), filled as they are sent.</summary>
+    public ConcurrentDictionary<string, MessageCache.Receiver?> Receivers { get; } = new(StringComparer.Ordinal);
+
     public static BehaviourTypeInfo Of(Type type) => s_cache.GetOrAdd(type, static t => new BehaviourTypeInfo(t));
 
     private static bool Overrides(Type type, string name, params Type[] parameters)

@@ -1,17 +1,17 @@
-using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
 /// <summary>The methods that <c>SendMessage</c> reaches, found once per type and name.</summary>
 internal static class MessageCache
 {
-    private static readonly ConcurrentDictionary<(Type, string), Receiver?> s_receivers = new();
-
     /// <summary>Calls the method if the behaviour's type has it; false when it has none.</summary>
     public static bool Invoke(Behaviour target, string name, object? argument)
     {
-        var receiver = s_receivers.GetOrAdd((target.GetType(), name), static key => Find(key.Item1, key.Item2));
+        var type = target.GetType();
+        var info = target.Info ?? BehaviourTypeInfo.Of(type);
+        var receiver = info.Receivers.GetOrAdd(name, static (key, t) => Find(t, key), type);
         if (receiver == null)
         {
             return false;
@@ -19,18 +19,11 @@ internal static class MessageCache
 
         try
         {
-            if (receiver.TakesArgument)
-            {
-                receiver.Invoker.Invoke(target, argument);
-            }
-            else
-            {
-                receiver.Invoker.Invoke(target);
-            }
+            receiver.Call(target, argument);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // The invoker passes the method's own exception on unwrapped.
+            // Both ways of calling pass the method's own exception on unwrapped.
             Hosting.Host.Current.ReportException(e, target, name);
         }
 
@@ -47,10 +40,9 @@ internal static class MessageCache
             foreach (var member in t.GetMember(name, MemberTypes.Method, flags))
             {
                 var m = (MethodInfo)member;
-                var parameters = m.GetParameters().Length;
-                if (parameters <= 1)
+                if (m.GetParameters().Length <= 1)
                 {
-                    return new Receiver(MethodInvoker.Create(m), parameters == 1);
+                    return Receiver.Create(m);
                 }
             }
         }
@@ -58,6 +50,81 @@ internal static class MessageCache
         return null;
     }
 
-    /// <summary>A found method, called without the argument array and parameter list that each call used to allocate.</summary>
-    private sealed record Receiver(MethodInvoker Invoker, bool TakesArgument);
+    /// <summary>
+    /// A found method. A plain method of no or one parameter is called through a typed delegate,
+    /// several times cheaper than reflection (hits and animation events send many messages a
+    /// frame); an argument of another type than the parameter's goes through the reflection
+    /// invoker, which converts it as before.
+    /// </summary>
+    internal abstract class Receiver
+    {
+        public abstract void Call(Behaviour target, object? argument);
+
+        public static Receiver Create(MethodInfo method)
+        {
+            var parameters = method.GetParameters();
+            var owner = method.DeclaringType!;
+            if (method.ReturnType == typeof(void) && !owner.ContainsGenericParameters && !method.ContainsGenericParameters)
+            {
+                if (parameters.Length == 0)
+                {
+                    return (Receiver)Activator.CreateInstance(typeof(NoArgument<>).MakeGenericType(owner), method)!;
+                }
+
+                var p = parameters[0].ParameterType;
+                if (!p.IsByRef && !p.IsPointer && !p.IsByRefLike)
+                {
+                    return (Receiver)Activator.CreateInstance(typeof(OneArgument<,>).MakeGenericType(owner, p), method)!;
+                }
+            }
+
+            return new Reflected(MethodInvoker.Create(method), parameters.Length == 1);
+        }
+    }
+
+    private sealed class Reflected(MethodInvoker invoker, bool takesArgument) : Receiver
+    {
+        public override void Call(Behaviour target, object? argument)
+        {
+            if (takesArgument)
+            {
+                invoker.Invoke(target, argument);
+            }
+            else
+            {
+                invoker.Invoke(target);
+            }
+        }
+    }
+
+    private sealed class NoArgument<T>(MethodInfo method) : Receiver
+        where T : class
+    {
+        private readonly Action<T> _call = method.CreateDelegate<Action<T>>();
+
+        public override void Call(Behaviour target, object? argument) => _call(Unsafe.As<T>(target));
+    }
+
+    private sealed class OneArgument<T, TArgument>(MethodInfo method) : Receiver
+        where T : class
+    {
+        private readonly Action<T, TArgument> _call = method.CreateDelegate<Action<T, TArgument>>();
+        private readonly MethodInvoker _converting = MethodInvoker.Create(method);
+
+        public override void Call(Behaviour target, object? argument)
+        {
+            if (argument is TArgument value)
+            {
+                _call(Unsafe.As<T>(target), value);
+            }
+            else if (argument == null && !typeof(TArgument).IsValueType)
+            {
+                _call(Unsafe.As<T>(target), default!);
+            }
+            else
+            {
+                _converting.Invoke(target, argument);
+            }
+        }
+    }
 }

@@ -13,6 +13,9 @@ public sealed class WheelCollider : Behaviour
     private bool _simulated;
     private bool _grounded;
     private RaycastHit _hit;
+    private Vector3 _up;
+    private Vector3 _forward;
+    private Vector3 _side;
     private float _compression;
     private float _load;
     private float _forwardSlip;
@@ -122,6 +125,15 @@ public sealed class WheelCollider : Behaviour
         var length = SuspensionDistance + Radius;
         _grounded = system.RaycastFrom(rb.Body, origin, -up, length, system.CollisionMaskOf(GameObject.Layer), out _hit);
         _compression = _grounded ? Math.Clamp(length - _hit.Distance, 0f, SuspensionDistance) : 0f;
+        if (_grounded)
+        {
+            // The body turns only in the world's step, so these hold for every sub-step of this one.
+            var heading = rb.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * (MathF.PI / 180f));
+            _up = up;
+            _forward = OnPlane(Vector3.Transform(Vector3.UnitZ, heading), _hit.Normal);
+            _side = OnPlane(Vector3.Transform(Vector3.UnitX, heading), _hit.Normal);
+        }
+
         _simulated = true;
         return rb.Velocity.Length() < _substepSpeed ? _stepsBelow : _stepsAbove;
     }
@@ -146,17 +158,15 @@ public sealed class WheelCollider : Behaviour
             return;
         }
 
-        var rotation = rb.Rotation;
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var up = _up;
         var normal = _hit.Normal;
+        var forward = _forward;
+        var side = _side;
         var velocity = rb.GetPointVelocity(_hit.Point);
 
         var load = Math.Max(0f, (Spring * _compression) - (Damper * Vector3.Dot(velocity, up)));
         _load = load;
 
-        var heading = rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * (MathF.PI / 180f));
-        var forward = OnPlane(Vector3.Transform(Vector3.UnitZ, heading), normal);
-        var side = OnPlane(Vector3.Transform(Vector3.UnitX, heading), normal);
         var along = Vector3.Dot(velocity, forward);
         var across = Vector3.Dot(velocity, side);
 

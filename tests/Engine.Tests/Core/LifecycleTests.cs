@@ -243,6 +243,25 @@ public sealed class LifecycleTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Theory]
+    [InlineData("Scale", 2.5f, 2.5f)]
+    [InlineData("Scale", 3, 3f)] // an int is widened to the float parameter
+    [InlineData("Scale", null, 0f)] // nothing for a number is its zero
+    [InlineData("Label", "pistol", "pistol")]
+    [InlineData("Label", null, null)]
+    [InlineData("Answer", null, "answered")] // a method that returns a value is still reached
+    public void AMessageArgumentReachesItsParameterConvertedAsReflectionWould(string message, object? argument, object? expected)
+    {
+        using var host = new TestHost();
+        var go = new GameObject("target");
+        var receiver = go.AddComponent<ConvertingReceiver>();
+
+        go.SendMessage(message, argument);
+
+        Assert.Equal(expected, receiver.Received);
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
     private sealed class Receiver : Behaviour
     {
         public int Received { get; private set; }
@@ -254,6 +273,24 @@ public sealed class LifecycleTests
 
         [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Reached by SendMessage.")]
         private void Ping() => Pings++;
+    }
+
+    private sealed class ConvertingReceiver : Behaviour
+    {
+        public object? Received { get; private set; } = "untouched";
+
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Reached by SendMessage.")]
+        private void Scale(float factor) => Received = factor;
+
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Reached by SendMessage.")]
+        private void Label(string? label) => Received = label;
+
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Reached by SendMessage.")]
+        private int Answer()
+        {
+            Received = "answered";
+            return 42;
+        }
     }
 
     private sealed class FaultyReceiver : Behaviour

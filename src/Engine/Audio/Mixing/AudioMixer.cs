@@ -475,7 +475,7 @@ internal sealed class AudioMixer
                     break;
                 }
 
-                position %= frames;
+                position = WrapLoop(position, frames);
             }
         }
 
@@ -522,7 +522,7 @@ internal sealed class AudioMixer
                     break;
                 }
 
-                position %= frames;
+                position = WrapLoop(position, frames);
             }
         }
 
@@ -532,6 +532,13 @@ internal sealed class AudioMixer
         mixed = k;
         return finished;
     }
+
+    /// <summary>
+    /// A looping position past the clip's end brought back into it. One step seldom passes more than one
+    /// length, and then the subtraction is exact (both lie within a factor of two), the same value the
+    /// remainder gives at a fraction of its cost: a short loop wraps many times a block.
+    /// </summary>
+    private static double WrapLoop(double position, int frames) => position < 2.0 * frames ? position - frames : position % frames;
 
     private void ApplyMaster(Span<float> mix, int frames)
     {
