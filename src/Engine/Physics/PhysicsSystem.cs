@@ -614,11 +614,23 @@ public sealed partial class PhysicsSystem : HostSystem
         }
     }
 
-    /// <summary>The collision matrix, triggers and switched-off character capsules, read by the broad phase.</summary>
+    /// <summary>
+    /// The collision matrix, triggers and switched-off character capsules, asked by the step for each
+    /// pair of overlapping boxes before the step's own tests.
+    /// </summary>
     private sealed class LayerFilter(PhysicsSystem system) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
+            // The step drops a pair of which neither body moves by itself, or both sleep, right after this
+            // filter: that is most pairs (the hit boxes of every character against each other and the level),
+            // and it is told from the bodies' flags, cheaper than from the colliders.
+            if (proxyA is RigidBodyShape { RigidBody: { } bodyA } && proxyB is RigidBodyShape { RigidBody: { } bodyB }
+                && ((bodyA.MotionType != MotionType.Dynamic && bodyB.MotionType != MotionType.Dynamic) || (!bodyA.IsActive && !bodyB.IsActive)))
+            {
+                return false;
+            }
+
             if (proxyA is not IColliderShape a || proxyB is not IColliderShape b)
             {
                 return true;

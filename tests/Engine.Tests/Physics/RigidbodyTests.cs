@@ -85,6 +85,23 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void ABallAsleepOnTheFloorIsKnockedAsideByOneRollingIntoIt()
+    {
+        using var host = new TestHost();
+        PhysicsScene.Floor();
+        var resting = PhysicsScene.Ball(new Vector3(0f, 0.5f, 0f));
+        host.RunFor(4f);
+        Assert.True(resting.IsSleeping, "the ball should have fallen asleep");
+
+        var rolling = PhysicsScene.Ball(new Vector3(-3f, 0.5f, 0f));
+        rolling.Velocity = new Vector3(6f, 0f, 0f);
+        host.RunFor(1.5f);
+
+        Assert.True(resting.Transform.Position.X > 0.5f, $"the sleeping ball stayed at {resting.Transform.Position}");
+        Assert.True(rolling.Transform.Position.X < resting.Transform.Position.X);
+    }
+
+    [Fact]
     public void IgnoredLayersPassThroughEachOther()
     {
         using var host = new TestHost();
