@@ -171,22 +171,26 @@ public sealed class AudioSourceMixTests
         Assert.False(source.IsPlaying);
     }
 
-    [Fact]
-    public void LoopingSourceWrapsToTheStart()
+    [Theory]
+    [InlineData(1000, 1)]
+    [InlineData(5, 2)]
+    [InlineData(2, 3)] // a step longer than the whole loop
+    public void LoopingSourceWrapsToTheStart(int frames, int pitch)
     {
         using var kit = new AudioTestKit();
-        var source = kit.Source(Ramp(1000), loop: true);
+        var source = kit.Source(Ramp(frames), loop: true);
+        source.Pitch = pitch;
         var capture = kit.Audio.StartCapture();
         source.Play();
         kit.Host.Step(4);
 
-        foreach (var i in new[] { 0, 999, 1000, 1001, 2500, 3199 })
+        foreach (var i in new[] { 0, 1, 2, 3, 999, 1000, 1001, 2500, 3199 })
         {
-            Assert.Equal((i % 1000) / 1000f, capture.Left(i), 1e-6f);
+            Assert.Equal((i * pitch % frames) / (float)frames, capture.Left(i), 1e-6f);
         }
 
         Assert.True(source.IsPlaying);
-        Assert.Equal(3200 % 1000, source.TimeSamples);
+        Assert.Equal(3200 * pitch % frames, source.TimeSamples);
     }
 
     [Fact]
