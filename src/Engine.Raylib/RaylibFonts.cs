@@ -181,8 +181,29 @@ public static class RaylibFonts
             glyphs[i].Image = RL.ImageFromImage(image, recs[i]);
         }
 
-        atlas = image;
+        atlas = Trimmed(image, recs);
         return new Font { BaseSize = size, GlyphCount = s_codepoints.Length, GlyphPadding = GlyphPadding, Recs = recs, Glyphs = glyphs };
+    }
+
+    /// <summary>
+    /// The atlas without the empty rows raylib leaves below the last glyph (its height is a power of
+    /// two, often nearly half of it unused), so that less is uploaded; the glyphs stay where they are.
+    /// </summary>
+    private static unsafe Image Trimmed(Image atlas, Rectangle* recs)
+    {
+        var used = 0f;
+        for (var i = 0; i < s_codepoints.Length; i++)
+        {
+            used = MathF.Max(used, recs[i].Y + recs[i].Height);
+        }
+
+        var height = Math.Min(atlas.Height, (int)MathF.Ceiling(used) + GlyphPadding);
+        if (height < atlas.Height)
+        {
+            RL.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
+        }
+
+        return atlas;
     }
 
     private static Font Upload(Font font, Image atlas)
