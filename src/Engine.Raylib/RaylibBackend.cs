@@ -218,7 +218,7 @@ public sealed class RaylibBackend : IBackend
             {
                 // The first frame's overlays upload their font atlases, which keeps this thread busy
                 // for a while: the world is drawn meanwhile instead of after them, at the swap.
-                GlFlush.Submit();
+                GlLoaderFunctions.Flush();
             }
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Engine.Raylib.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -181,7 +182,8 @@ public static class RaylibFonts
             glyphs[i].Image = RL.ImageFromImage(image, recs[i]);
         }
 
-        atlas = Trimmed(image, recs);
+        var trimmed = Trimmed(image, recs);
+        atlas = GlLoaderFunctions.Exported ? Repacked(trimmed, PixelFormat.UncompressedGrayscale) : trimmed;
         return new Font { BaseSize = size, GlyphCount = s_codepoints.Length, GlyphPadding = GlyphPadding, Recs = recs, Glyphs = glyphs };
     }
 
@@ -206,9 +208,51 @@ public static class RaylibFonts
         return atlas;
     }
 
+    /// <summary>
+    /// The atlas as coverage alone (one byte a pixel, <see cref="PixelFormat.UncompressedGrayscale"/>) or
+    /// as raylib makes it (white and coverage, <see cref="PixelFormat.UncompressedGrayAlpha"/>); the
+    /// one-channel form is half the upload and, read red-as-alpha, draws the same pixels.
+    /// </summary>
+    private static unsafe Image Repacked(Image atlas, PixelFormat format)
+    {
+        if (atlas.Format == format)
+        {
+            return atlas;
+        }
+
+        var pixels = atlas.Width * atlas.Height;
+        var coverageOnly = format == PixelFormat.UncompressedGrayscale;
+        var source = (byte*)atlas.Data;
+        var target = (byte*)RL.MemAlloc((uint)(coverageOnly ? pixels : pixels * 2));
+        for (var i = 0; i < pixels; i++)
+        {
+            if (coverageOnly)
+            {
+                target[i] = source[(2 * i) + 1];
+            }
+            else
+            {
+                target[2 * i] = 255;
+                target[(2 * i) + 1] = source[i];
+            }
+        }
+
+        var repacked = new Image { Data = target, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = format };
+        RL.UnloadImage(atlas);
+        return repacked;
+    }
+
     private static Font Upload(Font font, Image atlas)
     {
         font.Texture = RL.LoadTextureFromImage(atlas);
+        if (font.Texture.Id != 0 && atlas.Format == PixelFormat.UncompressedGrayscale && !GlLoaderFunctions.ReadRedAsAlpha(font.Texture.Id))
+        {
+            // Without a way to read it as alpha, it goes up as raylib makes it.
+            RL.UnloadTexture(font.Texture);
+            atlas = Repacked(atlas, PixelFormat.UncompressedGrayAlpha);
+            font.Texture = RL.LoadTextureFromImage(atlas);
+        }
+
         RL.UnloadImage(atlas);
         if (font.Texture.Id == 0)
         {
