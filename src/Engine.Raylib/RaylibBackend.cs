@@ -45,6 +45,9 @@ public sealed class RaylibBackend : IBackend
         _modules = [.. modules];
         Width = options.Width;
         Height = options.Height;
+
+        // The window will ask for the display: the answer is found meanwhile.
+        DisplayProbe.BeginAsking();
     }
 
     public string Name => "raylib";
