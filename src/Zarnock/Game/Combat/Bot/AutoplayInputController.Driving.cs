@@ -20,9 +20,6 @@ public sealed partial class AutoplayInputController
     private const float LookAhead = 8f;
     private const float ProbeRadius = 0.8f;
 
-    // A solid whose up axis stands higher than this is level: no face of it is a ramp.
-    private const float UprightUp = 0.995f;
-
     // What a car cannot drive through: the region's blocks and walls, which sit on the ground layer.
     private const int Obstacles = 1 << GameLayers.Ground;
 
@@ -34,7 +31,6 @@ public sealed partial class AutoplayInputController
     private readonly List<Vehicle> _cars = new();
     private readonly NavMeshPath _carPath = new();
     private PlayerVehicleAbility? _vehicles;
-    private SweepClearance? _solids;
     private Vehicle? _chosenCar;
     private int _carCorner;
     private float _nextCarPlan;
@@ -51,7 +47,6 @@ public sealed partial class AutoplayInputController
     {
         _vehicles = _player?.GetComponent<PlayerVehicleAbility>();
         _cars.AddRange(FindObjectsOfType<Vehicle>());
-        _solids = SweepClearance.Gather(Obstacles, UprightUp);
     }
 
     /// <summary>Drives, or walks to a car and gets in; false when the bot should fight on foot this frame.</summary>
@@ -266,19 +261,19 @@ public sealed partial class AutoplayInputController
         return straight;
     }
 
-    // Most sweeps are answered from the solids' shapes alone; only the doubtful ones are cast.
-    private bool Blocked(Vector3 car, Vector3 direction, float reach)
+    // Most sweeps are answered from the region's solids alone; only the doubtful ones are cast.
+    private static bool Blocked(Vector3 car, Vector3 direction, float reach)
     {
         var origin = car + s_bumper;
         var along = Vector3.Normalize(Flat(direction));
-        return _solids!.Judge(origin, ProbeRadius, along, reach) switch
+        return (RegionSolids.OfLevel()?.Judge(origin, ProbeRadius, along, reach) ?? RegionSolids.Verdict.Unsure) switch
         {
-            SweepClearance.Verdict.Open => false,
-            SweepClearance.Verdict.Upright => true,
+            RegionSolids.Verdict.Open => false,
+            RegionSolids.Verdict.Upright => true,
             _ => Physics.SphereCast(origin, ProbeRadius, along, out var hit, reach, Obstacles, QueryTriggerInteraction.Ignore) && !Climbable(hit),
         };
     }
 
     // A tilted slab met on its face is a ramp the car climbs; the top edge of a low block also faces up, but its block stands level.
-    private static bool Climbable(in RaycastHit hit) => hit.Normal.Y > 0.5f && hit.Transform.Up.Y < UprightUp;
+    private static bool Climbable(in RaycastHit hit) => hit.Normal.Y > 0.5f && hit.Transform.Up.Y < RegionSolids.UprightUp;
 }

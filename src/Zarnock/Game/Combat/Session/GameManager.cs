@@ -213,6 +213,9 @@ public sealed class GameManager : Behaviour
         CountSentries();
         PrebuildEnemies();
 
+        // The region's solids are gathered while the level loads, not in the first fight's frames.
+        _ = RegionSolids.OfLevel();
+
         _unusedPoints.Clear();
         for (var i = 0; i < _enemiesSpwanPosition.Length; i++)
         {

@@ -5,14 +5,13 @@ using Engine.Physics;
 using Zarnock.Combat;
 using Zarnock.Tests.Game.Combat.Vehicles;
 
-namespace Zarnock.Tests.Game.Combat.Bot;
+namespace Zarnock.Tests.Game.Combat;
 
-/// <summary>The car's sweeps answered from the solids' shapes agree with the sweeps cast through the physics world.</summary>
-public sealed class SweepClearanceTests
+/// <summary>The car's sweeps and the agents' sight lines answered from the solids' shapes agree with the casts through the physics world.</summary>
+public sealed class RegionSolidsTests
 {
     private const int Ground = 1 << GameLayers.Ground;
     private const float Radius = 0.8f;
-    private const float UprightUp = 0.995f;
 
     [Fact]
     public void EverySureAnswerIsTheAnswerOfTheCastSweep()
@@ -31,17 +30,59 @@ public sealed class SweepClearanceTests
                     var direction = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
                     var verdict = clearance.Judge(origin, Radius, direction, 9f);
                     var cast = Physics.SphereCast(origin, Radius, direction, out var hit, 9f, Ground, QueryTriggerInteraction.Ignore);
-                    if (verdict == SweepClearance.Verdict.Open)
+                    if (verdict == RegionSolids.Verdict.Open)
                     {
                         Assert.False(cast, $"open from {origin} at {heading}° but met {hit.Collider?.GameObject.Name}");
                     }
-                    else if (verdict == SweepClearance.Verdict.Upright)
+                    else if (verdict == RegionSolids.Verdict.Upright)
                     {
-                        Assert.True(cast && hit.Transform.Up.Y >= UprightUp, $"upright from {origin} at {heading}° but met {(cast ? hit.Collider.GameObject.Name : "nothing")}");
+                        Assert.True(cast && hit.Transform.Up.Y >= RegionSolids.UprightUp, $"upright from {origin} at {heading}° but met {(cast ? hit.Collider.GameObject.Name : "nothing")}");
                     }
                 }
             }
         }
+    }
+
+    [Fact]
+    public void EveryBlockedSightLineIsBlockedInThePhysicsWorld()
+    {
+        using var host = new TestHost();
+        var solids = Region();
+        var blocked = 0;
+        for (var x = -14f; x <= 14f; x += 1.75f)
+        {
+            for (var z = -14f; z <= 14f; z += 1.75f)
+            {
+                for (var heading = 0; heading < 360; heading += 15)
+                {
+                    // Long lines across many cells of the grid, level and sloping down into the floor.
+                    var yaw = heading * Mathf.Deg2Rad;
+                    var origin = new Vector3(x, 0.4f + (heading % 2), z);
+                    var direction = Vector3.Normalize(new Vector3(MathF.Sin(yaw), heading % 45 == 0 ? -0.1f : 0f, MathF.Cos(yaw)));
+                    if (solids.Blocks(origin, direction, 28f))
+                    {
+                        blocked++;
+                        Assert.True(Physics.Raycast(origin, direction, 28f, Ground, QueryTriggerInteraction.Ignore), $"blocked from {origin} along {direction} but the ray is clear");
+                    }
+                }
+            }
+        }
+
+        Assert.True(blocked > 1000, $"only {blocked} lines answered");
+    }
+
+    [Theory]
+    [InlineData(-3f, 90f, 9f, true)]    // east into the block
+    [InlineData(-3f, 90f, 5.9f, false)] // east, stopping short of it
+    [InlineData(4f, 90f, 9f, false)]    // out of the block the line starts in
+    [InlineData(-3f, 0f, 9f, false)]    // north past it
+    public void ASightLineIsBlockedOnlyByABoxItSurelyRunsInto(float x, float heading, float length, bool expected)
+    {
+        using var host = new TestHost();
+        var solids = Region();
+        var yaw = heading * Mathf.Deg2Rad;
+
+        Assert.Equal(expected, solids.Blocks(new Vector3(x, 0.95f, 0f), new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)), length));
     }
 
     [Theory]
@@ -63,7 +104,7 @@ public sealed class SweepClearanceTests
     }
 
     /// <summary>A floor, an upright block, a yawed block, a ramp and a post on the ground layer, and the bot's view of them.</summary>
-    private static SweepClearance Region()
+    private static RegionSolids Region()
     {
         DrivingTests.Solid("Floor", new Vector3(0f, -0.5f, 0f), Quaternion.Identity, new Vector3(60f, 1f, 60f));
         DrivingTests.Solid("Block", new Vector3(4f, 1f, 0f), Quaternion.Identity, new Vector3(2f, 2f, 2f));
@@ -73,6 +114,6 @@ public sealed class SweepClearanceTests
         post.Transform.Position = new Vector3(-6f, 1f, 9f);
         post.AddComponent<CapsuleCollider>().Radius = 0.3f;
         ((TestHost)Host.Current).Step();
-        return SweepClearance.Gather(Ground, UprightUp);
+        return RegionSolids.Gather(Ground);
     }
 }

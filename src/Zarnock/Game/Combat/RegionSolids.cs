@@ -1,0 +1,396 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Physics;
+
+namespace Zarnock.Combat;
+
+/// <summary>
+/// The standing solids of some layers (the region's blocks and walls), gathered once and filed on a grid
+/// over the ground, for answering rays and sphere sweeps from their shapes where the answer is sure and
+/// leaving the cast to the physics world where it is not. The region's solids stand still for the life of
+/// the level, so their shapes are read once.
+/// </summary>
+internal sealed class RegionSolids
+{
+    /// <summary>A solid whose up axis stands higher than this is level: no face of it is a ramp.</summary>
+    public const float UprightUp = 0.995f;
+
+    // Room left for the casts' own tolerance: nearer than this, only the cast can tell.
+    private const float Margin = 0.05f;
+
+    private const float Cell = 4f;
+
+    // Solids are filed in every cell within this of their bounds, so that a sweep of a sphere up to this
+    // radius meets every solid it may touch in the cells its centre crosses.
+    private const float Filed = 1f;
+
+    // A solid over more cells than this (the ground itself) is not filed but tried by every question.
+    private const int MostCells = 64;
+
+    private readonly Solid[] _solids;
+    private readonly List<int> _large = new();
+    private readonly List<int>[] _cells;
+    private readonly float _minX;
+    private readonly float _minZ;
+    private readonly int _columns;
+    private readonly int _rows;
+
+    private RegionSolids(Solid[] solids)
+    {
+        _solids = solids;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < solids.Length; i++)
+        {
+            min = Vector2.Min(min, new Vector2(solids[i].Bounds.Min.X, solids[i].Bounds.Min.Z) - new Vector2(Filed));
+            max = Vector2.Max(max, new Vector2(solids[i].Bounds.Max.X, solids[i].Bounds.Max.Z) + new Vector2(Filed));
+        }
+
+        _minX = solids.Length > 0 ? min.X : 0f;
+        _minZ = solids.Length > 0 ? min.Y : 0f;
+        _columns = solids.Length > 0 ? Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / Cell)) : 1;
+        _rows = solids.Length > 0 ? Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / Cell)) : 1;
+        _cells = new List<int>[_columns * _rows];
+        for (var i = 0; i < _cells.Length; i++)
+        {
+            _cells[i] = new List<int>(4);
+        }
+
+        for (var i = 0; i < solids.Length; i++)
+        {
+            var b = solids[i].Bounds;
+            var (x0, z0) = CellOf(b.Min.X - Filed, b.Min.Z - Filed);
+            var (x1, z1) = CellOf(b.Max.X + Filed, b.Max.Z + Filed);
+            if ((x1 - x0 + 1) * (z1 - z0 + 1) > MostCells)
+            {
+                _large.Add(i);
+                continue;
+            }
+
+            for (var z = z0; z <= z1; z++)
+            {
+                for (var x = x0; x <= x1; x++)
+                {
+                    _cells[(z * _columns) + x].Add(i);
+                }
+            }
+        }
+    }
+
+    internal enum Verdict
+    {
+        /// <summary>Only casting the sweep can tell.</summary>
+        Unsure,
+
+        /// <summary>The sweep meets nothing.</summary>
+        Open,
+
+        /// <summary>The sweep meets a solid, and whichever it meets first stands upright.</summary>
+        Upright,
+    }
+
+    /// <summary>The ground-layer solids of the running level, gathered at the level's first question; null outside a level.</summary>
+    public static RegionSolids? OfLevel()
+    {
+        var session = GameManager.Instance;
+        if (session == null)
+        {
+            return null;
+        }
+
+        var state = HostStatic<LevelSolids>.Get();
+        if (!state.Session.TryGetTarget(out var gathered) || !ReferenceEquals(gathered, session))
+        {
+            state.Session.SetTarget(session);
+            state.Solids = Gather(1 << GameLayers.Ground);
+        }
+
+        return state.Solids;
+    }
+
+    /// <summary>Every collider on <paramref name="layers"/>, switched off ones too (they may come back on).</summary>
+    public static RegionSolids Gather(int layers)
+    {
+        var all = Engine.Object.FindObjectsOfType<Collider>(includeInactive: true);
+        var solids = new List<Solid>();
+        for (var i = 0; i < all.Count; i++)
+        {
+            var collider = all[i];
+            if ((layers & (1 << collider.GameObject.Layer)) != 0)
+            {
+                solids.Add(Solid.Of(collider));
+            }
+        }
+
+        return new RegionSolids(solids.ToArray());
+    }
+
+    /// <summary>
+    /// What the sweep of a sphere of <paramref name="radius"/> (at most a metre) from
+    /// <paramref name="origin"/> along the level unit <paramref name="direction"/> for
+    /// <paramref name="reach"/> meets, as far as the solids' shapes make it sure. A sweep does not report a
+    /// collider it starts in, so boxes the sphere starts well inside of are passed over.
+    /// </summary>
+    public Verdict Judge(Vector3 origin, float radius, Vector3 direction, float reach)
+    {
+        if (!Finite(origin, direction, reach) || !(radius >= 0f && radius <= Filed - Margin))
+        {
+            return Verdict.Unsure;
+        }
+
+        var query = new Query(origin, direction, reach, radius);
+        for (var k = 0; k < _large.Count; k++)
+        {
+            if (query.Weigh(_solids[_large[k]]) == Verdict.Unsure)
+            {
+                return Verdict.Unsure;
+            }
+        }
+
+        var cells = new CellWalk(this, origin, direction, reach + Margin);
+        while (cells.Next(out var cell))
+        {
+            var filed = _cells[cell];
+            for (var k = 0; k < filed.Count; k++)
+            {
+                if (query.Weigh(_solids[filed[k]]) == Verdict.Unsure)
+                {
+                    return Verdict.Unsure;
+                }
+            }
+        }
+
+        return !query.Met ? Verdict.Open : query.Sure ? Verdict.Upright : Verdict.Unsure;
+    }
+
+    /// <summary>
+    /// Whether a ray from <paramref name="origin"/> along the unit <paramref name="direction"/> surely
+    /// meets one of the solids within <paramref name="length"/>: it starts outside a box and runs into it.
+    /// False says only that the shapes cannot tell.
+    /// </summary>
+    public bool Blocks(Vector3 origin, Vector3 direction, float length)
+    {
+        if (!Finite(origin, direction, length) || !(length > Margin))
+        {
+            return false;
+        }
+
+        for (var k = 0; k < _large.Count; k++)
+        {
+            if (_solids[_large[k]].Stops(origin, direction, length))
+            {
+                return true;
+            }
+        }
+
+        var cells = new CellWalk(this, origin, direction, length);
+        while (cells.Next(out var cell))
+        {
+            var filed = _cells[cell];
+            for (var k = 0; k < filed.Count; k++)
+            {
+                if (_solids[filed[k]].Stops(origin, direction, length))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Finite(Vector3 origin, Vector3 direction, float length)
+        => float.IsFinite(origin.X + origin.Y + origin.Z + direction.X + direction.Y + direction.Z + length);
+
+    private (int X, int Z) CellOf(float x, float z)
+        => (Math.Clamp((int)MathF.Floor((x - _minX) / Cell), 0, _columns - 1), Math.Clamp((int)MathF.Floor((z - _minZ) / Cell), 0, _rows - 1));
+
+    /// <summary>Whether the segment from <paramref name="origin"/> along the unit <paramref name="direction"/> for <paramref name="length"/> touches the box.</summary>
+    private static bool Crosses(Vector3 min, Vector3 max, Vector3 origin, Vector3 direction, float length)
+    {
+        var enter = 0f;
+        var exit = length;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = origin[axis];
+            var d = direction[axis];
+            if (MathF.Abs(d) < 1e-9f)
+            {
+                if (o < min[axis] || o > max[axis])
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var t1 = (min[axis] - o) / d;
+            var t2 = (max[axis] - o) / d;
+            enter = MathF.Max(enter, MathF.Min(t1, t2));
+            exit = MathF.Min(exit, MathF.Max(t1, t2));
+            if (enter > exit)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>One sweep's tally over the solids it may touch.</summary>
+    private ref struct Query(Vector3 origin, Vector3 direction, float reach, float radius)
+    {
+        public bool Met;
+        public bool Sure;
+
+        /// <summary>Unsure when the solid leaves the sweep's answer to the cast; otherwise notes what it adds.</summary>
+        public Verdict Weigh(in Solid solid)
+        {
+            var grow = new Vector3(radius + Margin);
+            if (!Crosses(solid.Bounds.Min - grow, solid.Bounds.Max + grow, origin, direction, reach + Margin))
+            {
+                return Verdict.Open;
+            }
+
+            var gap = solid.Gap(origin);
+            if (gap < radius - Margin)
+            {
+                return Verdict.Open;
+            }
+
+            if (solid.Tilted)
+            {
+                return Verdict.Unsure;
+            }
+
+            Met = true;
+
+            // Nearer than the radius to the box on every axis, the centre has the sphere surely touching it.
+            Sure |= gap > radius + Margin && solid.Enters(origin, direction, reach - Margin, (radius - Margin) / MathF.Sqrt(3f));
+            return Verdict.Upright;
+        }
+    }
+
+    /// <summary>The cells a segment's ground track crosses, from its start on.</summary>
+    private ref struct CellWalk
+    {
+        private readonly int _columns;
+        private readonly int _stepX;
+        private readonly int _stepZ;
+        private readonly float _deltaX;
+        private readonly float _deltaZ;
+        private readonly int _endX;
+        private readonly int _endZ;
+        private int _x;
+        private int _z;
+        private float _nextX;
+        private float _nextZ;
+        private bool _started;
+        private bool _done;
+
+        public CellWalk(RegionSolids solids, Vector3 origin, Vector3 direction, float length)
+        {
+            _columns = solids._columns;
+            (_x, _z) = solids.CellOf(origin.X, origin.Z);
+            var end = origin + (direction * length);
+            var (endX, endZ) = solids.CellOf(end.X, end.Z);
+            _stepX = Math.Sign(endX - _x);
+            _stepZ = Math.Sign(endZ - _z);
+            _deltaX = _stepX != 0 ? Cell / MathF.Abs(direction.X) : float.PositiveInfinity;
+            _deltaZ = _stepZ != 0 ? Cell / MathF.Abs(direction.Z) : float.PositiveInfinity;
+            var edgeX = solids._minX + ((_x + (_stepX > 0 ? 1 : 0)) * Cell);
+            var edgeZ = solids._minZ + ((_z + (_stepZ > 0 ? 1 : 0)) * Cell);
+            _nextX = _stepX != 0 ? MathF.Max(0f, (edgeX - origin.X) / direction.X) : float.PositiveInfinity;
+            _nextZ = _stepZ != 0 ? MathF.Max(0f, (edgeZ - origin.Z) / direction.Z) : float.PositiveInfinity;
+            _endX = endX;
+            _endZ = endZ;
+        }
+
+        public bool Next(out int cell)
+        {
+            cell = 0;
+            if (_done)
+            {
+                return false;
+            }
+
+            if (_started)
+            {
+                if (_x == _endX && _z == _endZ)
+                {
+                    _done = true;
+                    return false;
+                }
+
+                // Step across the nearer edge; where the track leaves the grid's end cells it stops.
+                if (_nextX < _nextZ ? _x != _endX : _z == _endZ)
+                {
+                    _x += _stepX;
+                    _nextX += _deltaX;
+                }
+                else
+                {
+                    _z += _stepZ;
+                    _nextZ += _deltaZ;
+                }
+            }
+
+            _started = true;
+            cell = (_z * _columns) + _x;
+            return true;
+        }
+    }
+
+    /// <summary>A solid's bounds and, for a box, its frame and half extents in the world.</summary>
+    private readonly record struct Solid(Collider Collider, Bounds Bounds, bool Tilted, BoxCollider? Box, Vector3 Centre, Quaternion Unrotate, Vector3 Half)
+    {
+        public static Solid Of(Collider collider)
+        {
+            var transform = collider.Transform;
+            var tilted = transform.Up.Y < UprightUp;
+            if (collider is not BoxCollider box)
+            {
+                return new Solid(collider, collider.Bounds, tilted, null, default, Quaternion.Identity, default);
+            }
+
+            var half = box.Size * Vector3.Abs(transform.LossyScale) * 0.5f;
+            return new Solid(collider, collider.Bounds, tilted, box, transform.TransformPoint(box.Center), Quaternion.Inverse(transform.Rotation), half);
+        }
+
+        /// <summary>How far <paramref name="point"/> lies outside the box (0 inside); NaN for other shapes or a box that is gone.</summary>
+        public float Gap(Vector3 point)
+        {
+            if (Box == null || !Box.IsAlive)
+            {
+                return float.NaN;
+            }
+
+            var local = Vector3.Transform(point - Centre, Unrotate);
+            return Vector3.Distance(local, Vector3.Clamp(local, -Half, Half));
+        }
+
+        /// <summary>Whether the segment passes within <paramref name="within"/> of the box on every axis (inside it, for a negative one) inside <paramref name="length"/>.</summary>
+        public bool Enters(Vector3 origin, Vector3 direction, float length, float within)
+        {
+            if (Box == null || !(length > 0f) || !Box.IsActiveAndEnabled || Box.IsTrigger)
+            {
+                return false;
+            }
+
+            var half = Half + new Vector3(within);
+            return Crosses(-half, half, Vector3.Transform(origin - Centre, Unrotate), Vector3.Transform(direction, Unrotate), length);
+        }
+
+        /// <summary>Whether a ray that starts clear of this box surely runs into it within <paramref name="length"/>.</summary>
+        public bool Stops(Vector3 origin, Vector3 direction, float length)
+            => Box != null && Crosses(Bounds.Min, Bounds.Max, origin, direction, length)
+                && Gap(origin) > Margin && Enters(origin, direction, length - Margin, -Margin);
+    }
+
+    /// <summary>The level the solids were gathered for, held weakly so that a finished level is not kept.</summary>
+    private sealed class LevelSolids
+    {
+        public readonly WeakReference<GameManager> Session = new(null!);
+        public RegionSolids? Solids;
+    }
+}
