@@ -8,10 +8,10 @@ using Zarnock.Tests.Game.Combat;
 namespace Zarnock.Benchmarks.Combat;
 
 /// <summary>
-/// Questions about a yard of crates and walls, cast through the physics world or answered from the solids
-/// first and cast only when in doubt: from points round the yard, every swerve the driving bot tries, and
-/// sight lines from those points to spots behind every crate, as the agents weigh cover. Setup checks that
-/// both ways give the same answers and that some are open and some blocked.
+/// The driving bot's look for an open heading in a yard of crates and walls: from points round the yard,
+/// every swerve it tries, swept through the physics world, or judged from the solids first and swept only
+/// when in doubt. Setup checks that both give the same answers and that some headings are open and some
+/// blocked.
 /// </summary>
 [MemoryDiagnoser]
 public class RegionSolidsBenchmarks
@@ -21,7 +21,6 @@ public class RegionSolidsBenchmarks
     private const float Reach = 10f;
 
     private readonly List<(Vector3 Origin, Vector3 Direction)> _sweeps = new();
-    private readonly List<(Vector3 From, Vector3 To)> _lines = new();
     private TestHost _host = null!;
     private RegionSolids _clearance = null!;
 
@@ -51,26 +50,10 @@ public class RegionSolidsBenchmarks
             }
         }
 
-        for (var i = 0; i < 24; i++)
+        var blocked = CastEach();
+        if (blocked != JudgeFirst() || blocked == 0 || blocked == _sweeps.Count)
         {
-            var angle = i * MathF.PI / 12f;
-            var radius = 9.5f + (i % 3 * 7f);
-            var behind = new Vector3(radius * MathF.Sin(angle), 0.85f, radius * MathF.Cos(angle));
-            for (var p = 0; p < 8; p += 3)
-            {
-                _lines.Add((_sweeps[p * 13].Origin + new Vector3(0f, 0.35f, 0f), behind));
-            }
-        }
-
-        Agree(CastEach(), JudgeFirst(), _sweeps.Count, "swept");
-        Agree(RayEach(), RayJudgedFirst(), _lines.Count, "sight lines");
-    }
-
-    private static void Agree(int cast, int judged, int count, string what)
-    {
-        if (cast != judged || cast == 0 || cast == count)
-        {
-            throw new InvalidOperationException($"{what}: {cast} of {count} blocked cast, {judged} judged: the two must agree on a mix.");
+            throw new InvalidOperationException($"{blocked} of {_sweeps.Count} blocked cast, {JudgeFirst()} judged: the two must agree on a mix.");
         }
     }
 
@@ -101,34 +84,6 @@ public class RegionSolidsBenchmarks
 
         return blocked;
     }
-
-    [Benchmark]
-    public int RayEach()
-    {
-        var blocked = 0;
-        foreach (var (from, to) in _lines)
-        {
-            blocked += Ray(from, to) ? 1 : 0;
-        }
-
-        return blocked;
-    }
-
-    [Benchmark]
-    public int RayJudgedFirst()
-    {
-        var blocked = 0;
-        foreach (var (from, to) in _lines)
-        {
-            var d = to - from;
-            blocked += _clearance.Blocks(from, Vector3.Normalize(d), d.Length()) || Ray(from, to) ? 1 : 0;
-        }
-
-        return blocked;
-    }
-
-    private static bool Ray(Vector3 from, Vector3 to)
-        => Engine.Physics.Physics.Raycast(from, Vector3.Normalize(to - from), (to - from).Length(), Obstacles, QueryTriggerInteraction.Ignore);
 
     private static bool Cast(Vector3 origin, Vector3 direction)
         => Engine.Physics.Physics.SphereCast(origin, Radius, direction, out _, Reach, Obstacles, QueryTriggerInteraction.Ignore);

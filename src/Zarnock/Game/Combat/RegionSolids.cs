@@ -1,14 +1,13 @@
 using System.Numerics;
-using Engine.Hosting;
 using Engine.Physics;
 
 namespace Zarnock.Combat;
 
 /// <summary>
 /// The standing solids of some layers (the region's blocks and walls), gathered once and filed on a grid
-/// over the ground, for answering rays and sphere sweeps from their shapes where the answer is sure and
-/// leaving the cast to the physics world where it is not. The region's solids stand still for the life of
-/// the level, so their shapes are read once.
+/// over the ground, for answering sphere sweeps from their shapes where the answer is sure and leaving the
+/// cast to the physics world where it is not. The region's solids stand still for the life of the level,
+/// so their shapes are read once.
 /// </summary>
 internal sealed class RegionSolids
 {
@@ -28,6 +27,10 @@ internal sealed class RegionSolids
     private const int MostCells = 64;
 
     private readonly Solid[] _solids;
+
+    // The question each solid was last tried by, so that one filed in several cells is tried once.
+    private readonly int[] _tried;
+    private int _question;
     private readonly List<int> _large = new();
     private readonly List<int>[] _cells;
     private readonly float _minX;
@@ -38,6 +41,7 @@ internal sealed class RegionSolids
     private RegionSolids(Solid[] solids)
     {
         _solids = solids;
+        _tried = new int[solids.Length];
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         for (var i = 0; i < solids.Length; i++)
@@ -89,25 +93,6 @@ internal sealed class RegionSolids
         Upright,
     }
 
-    /// <summary>The ground-layer solids of the running level, gathered at the level's first question; null outside a level.</summary>
-    public static RegionSolids? OfLevel()
-    {
-        var session = GameManager.Instance;
-        if (session == null)
-        {
-            return null;
-        }
-
-        var state = HostStatic<LevelSolids>.Get();
-        if (!state.Session.TryGetTarget(out var gathered) || !ReferenceEquals(gathered, session))
-        {
-            state.Session.SetTarget(session);
-            state.Solids = Gather(1 << GameLayers.Ground);
-        }
-
-        return state.Solids;
-    }
-
     /// <summary>Every collider on <paramref name="layers"/>, switched off ones too (they may come back on).</summary>
     public static RegionSolids Gather(int layers)
     {
@@ -138,6 +123,7 @@ internal sealed class RegionSolids
             return Verdict.Unsure;
         }
 
+        var question = NextQuestion();
         var query = new Query(origin, direction, reach, radius);
         for (var k = 0; k < _large.Count; k++)
         {
@@ -153,7 +139,7 @@ internal sealed class RegionSolids
             var filed = _cells[cell];
             for (var k = 0; k < filed.Count; k++)
             {
-                if (query.Weigh(_solids[filed[k]]) == Verdict.Unsure)
+                if (FirstTry(filed[k], question) && query.Weigh(_solids[filed[k]]) == Verdict.Unsure)
                 {
                     return Verdict.Unsure;
                 }
@@ -163,40 +149,26 @@ internal sealed class RegionSolids
         return !query.Met ? Verdict.Open : query.Sure ? Verdict.Upright : Verdict.Unsure;
     }
 
-    /// <summary>
-    /// Whether a ray from <paramref name="origin"/> along the unit <paramref name="direction"/> surely
-    /// meets one of the solids within <paramref name="length"/>: it starts outside a box and runs into it.
-    /// False says only that the shapes cannot tell.
-    /// </summary>
-    public bool Blocks(Vector3 origin, Vector3 direction, float length)
+    private int NextQuestion()
     {
-        if (!Finite(origin, direction, length) || !(length > Margin))
+        if (++_question == int.MaxValue)
+        {
+            Array.Clear(_tried);
+            _question = 1;
+        }
+
+        return _question;
+    }
+
+    private bool FirstTry(int solid, int question)
+    {
+        if (_tried[solid] == question)
         {
             return false;
         }
 
-        for (var k = 0; k < _large.Count; k++)
-        {
-            if (_solids[_large[k]].Stops(origin, direction, length))
-            {
-                return true;
-            }
-        }
-
-        var cells = new CellWalk(this, origin, direction, length);
-        while (cells.Next(out var cell))
-        {
-            var filed = _cells[cell];
-            for (var k = 0; k < filed.Count; k++)
-            {
-                if (_solids[filed[k]].Stops(origin, direction, length))
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
+        _tried[solid] = question;
+        return true;
     }
 
     private static bool Finite(Vector3 origin, Vector3 direction, float length)
@@ -205,41 +177,29 @@ internal sealed class RegionSolids
     private (int X, int Z) CellOf(float x, float z)
         => (Math.Clamp((int)MathF.Floor((x - _minX) / Cell), 0, _columns - 1), Math.Clamp((int)MathF.Floor((z - _minZ) / Cell), 0, _rows - 1));
 
-    /// <summary>Whether the segment from <paramref name="origin"/> along the unit <paramref name="direction"/> for <paramref name="length"/> touches the box.</summary>
-    private static bool Crosses(Vector3 min, Vector3 max, Vector3 origin, Vector3 direction, float length)
+    /// <summary>
+    /// Whether the segment from <paramref name="origin"/> for <paramref name="length"/> along the unit
+    /// direction whose <see cref="Inverse"/> is <paramref name="inverse"/> touches the box.
+    /// </summary>
+    private static bool Crosses(Vector3 min, Vector3 max, Vector3 origin, Vector3 inverse, float length)
     {
-        var enter = 0f;
-        var exit = length;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var o = origin[axis];
-            var d = direction[axis];
-            if (MathF.Abs(d) < 1e-9f)
-            {
-                if (o < min[axis] || o > max[axis])
-                {
-                    return false;
-                }
-
-                continue;
-            }
-
-            var t1 = (min[axis] - o) / d;
-            var t2 = (max[axis] - o) / d;
-            enter = MathF.Max(enter, MathF.Min(t1, t2));
-            exit = MathF.Min(exit, MathF.Max(t1, t2));
-            if (enter > exit)
-            {
-                return false;
-            }
-        }
-
-        return true;
+        var t1 = (min - origin) * inverse;
+        var t2 = (max - origin) * inverse;
+        var near = Vector3.Min(t1, t2);
+        var far = Vector3.Max(t1, t2);
+        return MathF.Max(MathF.Max(near.X, near.Y), MathF.Max(near.Z, 0f)) <= MathF.Min(MathF.Min(far.X, far.Y), MathF.Min(far.Z, length));
     }
+
+    /// <summary>The direction's reciprocal for the slab test, with a huge finite value along an axis it does not move on.</summary>
+    private static Vector3 Inverse(Vector3 direction) => new(Reciprocal(direction.X), Reciprocal(direction.Y), Reciprocal(direction.Z));
+
+    private static float Reciprocal(float x) => MathF.Abs(x) < 1e-20f ? 1e30f : 1f / x;
 
     /// <summary>One sweep's tally over the solids it may touch.</summary>
     private ref struct Query(Vector3 origin, Vector3 direction, float reach, float radius)
     {
+        private readonly Vector3 _inverse = Inverse(direction);
+
         public bool Met;
         public bool Sure;
 
@@ -247,7 +207,7 @@ internal sealed class RegionSolids
         public Verdict Weigh(in Solid solid)
         {
             var grow = new Vector3(radius + Margin);
-            if (!Crosses(solid.Bounds.Min - grow, solid.Bounds.Max + grow, origin, direction, reach + Margin))
+            if (!Crosses(solid.Bounds.Min - grow, solid.Bounds.Max + grow, origin, _inverse, reach + Margin))
             {
                 return Verdict.Open;
             }
@@ -369,7 +329,7 @@ internal sealed class RegionSolids
             return Vector3.Distance(local, Vector3.Clamp(local, -Half, Half));
         }
 
-        /// <summary>Whether the segment passes within <paramref name="within"/> of the box on every axis (inside it, for a negative one) inside <paramref name="length"/>.</summary>
+        /// <summary>Whether the segment passes within <paramref name="within"/> of the box on every axis inside <paramref name="length"/>.</summary>
         public bool Enters(Vector3 origin, Vector3 direction, float length, float within)
         {
             if (Box == null || !(length > 0f) || !Box.IsActiveAndEnabled || Box.IsTrigger)
@@ -378,19 +338,7 @@ internal sealed class RegionSolids
             }
 
             var half = Half + new Vector3(within);
-            return Crosses(-half, half, Vector3.Transform(origin - Centre, Unrotate), Vector3.Transform(direction, Unrotate), length);
+            return Crosses(-half, half, Vector3.Transform(origin - Centre, Unrotate), Inverse(Vector3.Transform(direction, Unrotate)), length);
         }
-
-        /// <summary>Whether a ray that starts clear of this box surely runs into it within <paramref name="length"/>.</summary>
-        public bool Stops(Vector3 origin, Vector3 direction, float length)
-            => Box != null && Crosses(Bounds.Min, Bounds.Max, origin, direction, length)
-                && Gap(origin) > Margin && Enters(origin, direction, length - Margin, -Margin);
-    }
-
-    /// <summary>The level the solids were gathered for, held weakly so that a finished level is not kept.</summary>
-    private sealed class LevelSolids
-    {
-        public readonly WeakReference<GameManager> Session = new(null!);
-        public RegionSolids? Solids;
     }
 }

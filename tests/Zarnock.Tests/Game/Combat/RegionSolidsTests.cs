@@ -7,7 +7,7 @@ using Zarnock.Tests.Game.Combat.Vehicles;
 
 namespace Zarnock.Tests.Game.Combat;
 
-/// <summary>The car's sweeps and the agents' sight lines answered from the solids' shapes agree with the casts through the physics world.</summary>
+/// <summary>The car's sweeps answered from the solids' shapes agree with the sweeps cast through the physics world.</summary>
 public sealed class RegionSolidsTests
 {
     private const int Ground = 1 << GameLayers.Ground;
@@ -41,48 +41,6 @@ public sealed class RegionSolidsTests
                 }
             }
         }
-    }
-
-    [Fact]
-    public void EveryBlockedSightLineIsBlockedInThePhysicsWorld()
-    {
-        using var host = new TestHost();
-        var solids = Region();
-        var blocked = 0;
-        for (var x = -14f; x <= 14f; x += 1.75f)
-        {
-            for (var z = -14f; z <= 14f; z += 1.75f)
-            {
-                for (var heading = 0; heading < 360; heading += 15)
-                {
-                    // Long lines across many cells of the grid, level and sloping down into the floor.
-                    var yaw = heading * Mathf.Deg2Rad;
-                    var origin = new Vector3(x, 0.4f + (heading % 2), z);
-                    var direction = Vector3.Normalize(new Vector3(MathF.Sin(yaw), heading % 45 == 0 ? -0.1f : 0f, MathF.Cos(yaw)));
-                    if (solids.Blocks(origin, direction, 28f))
-                    {
-                        blocked++;
-                        Assert.True(Physics.Raycast(origin, direction, 28f, Ground, QueryTriggerInteraction.Ignore), $"blocked from {origin} along {direction} but the ray is clear");
-                    }
-                }
-            }
-        }
-
-        Assert.True(blocked > 1000, $"only {blocked} lines answered");
-    }
-
-    [Theory]
-    [InlineData(-3f, 90f, 9f, true)]    // east into the block
-    [InlineData(-3f, 90f, 5.9f, false)] // east, stopping short of it
-    [InlineData(4f, 90f, 9f, false)]    // out of the block the line starts in
-    [InlineData(-3f, 0f, 9f, false)]    // north past it
-    public void ASightLineIsBlockedOnlyByABoxItSurelyRunsInto(float x, float heading, float length, bool expected)
-    {
-        using var host = new TestHost();
-        var solids = Region();
-        var yaw = heading * Mathf.Deg2Rad;
-
-        Assert.Equal(expected, solids.Blocks(new Vector3(x, 0.95f, 0f), new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)), length));
     }
 
     [Theory]

@@ -266,7 +266,7 @@ public sealed partial class AutoplayInputController
     {
         var origin = car + s_bumper;
         var along = Vector3.Normalize(Flat(direction));
-        return (RegionSolids.OfLevel()?.Judge(origin, ProbeRadius, along, reach) ?? RegionSolids.Verdict.Unsure) switch
+        return (GameManager.Instance?.Solids?.Judge(origin, ProbeRadius, along, reach) ?? RegionSolids.Verdict.Unsure) switch
         {
             RegionSolids.Verdict.Open => false,
             RegionSolids.Verdict.Upright => true,

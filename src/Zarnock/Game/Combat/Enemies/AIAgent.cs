@@ -298,19 +298,11 @@ public sealed partial class AIAgent : Behaviour
 
     private Vector3 Eye() => Transform.Position + new Vector3(0f, _crouched ? CrouchEyeHeight : StandEyeHeight, 0f);
 
-    // Most sight lines in a fight run into one of the region's blocks: those are answered without a ray.
     private static bool Clear(Vector3 from, Vector3 to)
     {
         var d = to - from;
         var length = d.Length();
-        if (length < 1e-3f)
-        {
-            return true;
-        }
-
-        var direction = d / length;
-        return RegionSolids.OfLevel()?.Blocks(from, direction, length - 0.2f) != true
-            && !Physics.Raycast(from, direction, length - 0.2f, SightMask, QueryTriggerInteraction.Ignore);
+        return length < 1e-3f || !Physics.Raycast(from, d / length, length - 0.2f, SightMask, QueryTriggerInteraction.Ignore);
     }
 
     private void OnDamaged(AIHealth health, float damage)
