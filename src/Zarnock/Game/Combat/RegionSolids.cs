@@ -133,8 +133,9 @@ internal sealed class RegionSolids
             }
         }
 
+        // The cells are walked from the start; past the point where a solid is surely met, none can be met first.
         var cells = new CellWalk(this, origin, direction, reach + Margin);
-        while (cells.Next(out var cell))
+        while (cells.Next(out var cell) && cells.Entered <= query.SureAt + Margin)
         {
             var filed = _cells[cell];
             for (var k = 0; k < filed.Count; k++)
@@ -146,7 +147,7 @@ internal sealed class RegionSolids
             }
         }
 
-        return !query.Met ? Verdict.Open : query.Sure ? Verdict.Upright : Verdict.Unsure;
+        return !query.Met ? Verdict.Open : query.SureAt < float.PositiveInfinity ? Verdict.Upright : Verdict.Unsure;
     }
 
     private int NextQuestion()
@@ -178,16 +179,18 @@ internal sealed class RegionSolids
         => (Math.Clamp((int)MathF.Floor((x - _minX) / Cell), 0, _columns - 1), Math.Clamp((int)MathF.Floor((z - _minZ) / Cell), 0, _rows - 1));
 
     /// <summary>
-    /// Whether the segment from <paramref name="origin"/> for <paramref name="length"/> along the unit
-    /// direction whose <see cref="Inverse"/> is <paramref name="inverse"/> touches the box.
+    /// Where the segment from <paramref name="origin"/> for <paramref name="length"/> along the unit
+    /// direction whose <see cref="Inverse"/> is <paramref name="inverse"/> first touches the box; infinite
+    /// when it does not.
     /// </summary>
-    private static bool Crosses(Vector3 min, Vector3 max, Vector3 origin, Vector3 inverse, float length)
+    private static float Entry(Vector3 min, Vector3 max, Vector3 origin, Vector3 inverse, float length)
     {
         var t1 = (min - origin) * inverse;
         var t2 = (max - origin) * inverse;
         var near = Vector3.Min(t1, t2);
         var far = Vector3.Max(t1, t2);
-        return MathF.Max(MathF.Max(near.X, near.Y), MathF.Max(near.Z, 0f)) <= MathF.Min(MathF.Min(far.X, far.Y), MathF.Min(far.Z, length));
+        var enter = MathF.Max(MathF.Max(near.X, near.Y), MathF.Max(near.Z, 0f));
+        return enter <= MathF.Min(MathF.Min(far.X, far.Y), MathF.Min(far.Z, length)) ? enter : float.PositiveInfinity;
     }
 
     /// <summary>The direction's reciprocal for the slab test, with a huge finite value along an axis it does not move on.</summary>
@@ -201,13 +204,15 @@ internal sealed class RegionSolids
         private readonly Vector3 _inverse = Inverse(direction);
 
         public bool Met;
-        public bool Sure;
+
+        /// <summary>Where along the sweep it surely meets a solid; no solid met only further on can be the first.</summary>
+        public float SureAt = float.PositiveInfinity;
 
         /// <summary>Unsure when the solid leaves the sweep's answer to the cast; otherwise notes what it adds.</summary>
         public Verdict Weigh(in Solid solid)
         {
             var grow = new Vector3(radius + Margin);
-            if (!Crosses(solid.Bounds.Min - grow, solid.Bounds.Max + grow, origin, _inverse, reach + Margin))
+            if (float.IsPositiveInfinity(Entry(solid.Bounds.Min - grow, solid.Bounds.Max + grow, origin, _inverse, reach + Margin)))
             {
                 return Verdict.Open;
             }
@@ -226,7 +231,11 @@ internal sealed class RegionSolids
             Met = true;
 
             // Nearer than the radius to the box on every axis, the centre has the sphere surely touching it.
-            Sure |= gap > radius + Margin && solid.Enters(origin, direction, reach - Margin, (radius - Margin) / MathF.Sqrt(3f));
+            if (gap > radius + Margin)
+            {
+                SureAt = MathF.Min(SureAt, solid.Entry(origin, direction, reach - Margin, (radius - Margin) / MathF.Sqrt(3f)));
+            }
+
             return Verdict.Upright;
         }
     }
@@ -266,6 +275,9 @@ internal sealed class RegionSolids
             _endZ = endZ;
         }
 
+        /// <summary>Where along the segment it entered the cell last given.</summary>
+        public float Entered { get; private set; }
+
         public bool Next(out int cell)
         {
             cell = 0;
@@ -286,11 +298,13 @@ internal sealed class RegionSolids
                 if (_nextX < _nextZ ? _x != _endX : _z == _endZ)
                 {
                     _x += _stepX;
+                    Entered = _nextX;
                     _nextX += _deltaX;
                 }
                 else
                 {
                     _z += _stepZ;
+                    Entered = _nextZ;
                     _nextZ += _deltaZ;
                 }
             }
@@ -329,16 +343,16 @@ internal sealed class RegionSolids
             return Vector3.Distance(local, Vector3.Clamp(local, -Half, Half));
         }
 
-        /// <summary>Whether the segment passes within <paramref name="within"/> of the box on every axis inside <paramref name="length"/>.</summary>
-        public bool Enters(Vector3 origin, Vector3 direction, float length, float within)
+        /// <summary>Where, inside <paramref name="length"/>, the segment first comes within <paramref name="within"/> of the box on every axis; infinite if it does not or the box is not solid now.</summary>
+        public float Entry(Vector3 origin, Vector3 direction, float length, float within)
         {
             if (Box == null || !(length > 0f) || !Box.IsActiveAndEnabled || Box.IsTrigger)
             {
-                return false;
+                return float.PositiveInfinity;
             }
 
             var half = Half + new Vector3(within);
-            return Crosses(-half, half, Vector3.Transform(origin - Centre, Unrotate), Inverse(Vector3.Transform(direction, Unrotate)), length);
+            return RegionSolids.Entry(-half, half, Vector3.Transform(origin - Centre, Unrotate), Inverse(Vector3.Transform(direction, Unrotate)), length);
         }
     }
 }
