@@ -6,8 +6,8 @@ namespace Zarnock.Combat;
 /// <summary>
 /// The standing solids of some layers (the region's blocks and walls), gathered once and filed on a grid
 /// over the ground, for answering sphere sweeps from their shapes where the answer is sure and leaving the
-/// cast to the physics world where it is not. The region's solids stand still for the life of the level,
-/// so their shapes are read once.
+/// cast to the physics world where it is not. The level builds its region before its session starts and
+/// the solids stand still for the life of the level, so they are gathered and their shapes read once.
 /// </summary>
 internal sealed class RegionSolids
 {
@@ -81,6 +81,9 @@ internal sealed class RegionSolids
         }
     }
 
+    /// <summary>How many solids were gathered.</summary>
+    public int Count => _solids.Length;
+
     internal enum Verdict
     {
         /// <summary>Only casting the sweep can tell.</summary>
@@ -111,8 +114,8 @@ internal sealed class RegionSolids
     }
 
     /// <summary>
-    /// What the sweep of a sphere of <paramref name="radius"/> (at most a metre) from
-    /// <paramref name="origin"/> along the level unit <paramref name="direction"/> for
+    /// What the sweep of a sphere of <paramref name="radius"/> (under a metre) from
+    /// <paramref name="origin"/> along the unit <paramref name="direction"/> for
     /// <paramref name="reach"/> meets, as far as the solids' shapes make it sure. A sweep does not report a
     /// collider it starts in, so boxes the sphere starts well inside of are passed over.
     /// </summary>

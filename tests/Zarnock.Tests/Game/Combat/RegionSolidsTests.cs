@@ -3,6 +3,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.Physics;
 using Zarnock.Combat;
+using Zarnock.Content;
 using Zarnock.Tests.Game.Combat.Vehicles;
 
 namespace Zarnock.Tests.Game.Combat;
@@ -59,6 +60,21 @@ public sealed class RegionSolidsTests
         var verdict = clearance.Judge(new Vector3(x, 0.95f, z), Radius, new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)), 9f);
 
         Assert.Equal(expected, verdict.ToString());
+    }
+
+    [Fact]
+    public void TheSessionHoldsEverySolidOfTheRegionItPlays()
+    {
+        // Answers of "open ground" are only as good as the list: the region must be built before the session starts.
+        using var host = new TestHost();
+        GameContent.Register(host);
+        host.LoadFirstScene("Outpost");
+        host.Step(5);
+
+        var colliders = Engine.Object.FindObjectsOfType<Collider>(includeInactive: true);
+        var solids = colliders.Count(c => c.GameObject.Layer == GameLayers.Ground);
+        Assert.True(solids > 10, $"only {solids} solids in the region");
+        Assert.Equal(solids, GameManager.Instance?.Solids?.Count);
     }
 
     /// <summary>A floor, an upright block, a yawed block, a ramp and a post on the ground layer, and the bot's view of them.</summary>
