@@ -31,6 +31,7 @@ public sealed class RaylibBackend : IBackend
     private bool _started;
     private bool _windowOpen;
     private bool _screenshotRequested;
+    private bool _firstFrameDrawn;
     private int _appliedFrameRate = -1;
     private int _appliedDisplay = -1;
     private bool _vSync;
@@ -44,6 +45,9 @@ public sealed class RaylibBackend : IBackend
         _modules = [.. modules];
         Width = options.Width;
         Height = options.Height;
+
+        // The window will ask for the display: the answer is found meanwhile.
+        DisplayProbe.BeginAsking();
     }
 
     public string Name => "raylib";
@@ -213,6 +217,12 @@ public sealed class RaylibBackend : IBackend
         if (camera != null)
         {
             _renderer!.Draw(host, camera, _modules);
+            if (!_firstFrameDrawn)
+            {
+                // The first frame's overlays upload their font atlases, which keeps this thread busy
+                // for a while: the world is drawn meanwhile instead of after them, at the swap.
+                GlLoaderFunctions.Flush();
+            }
         }
 
         CaptionPainter.Draw(host, Width, Height);
@@ -223,6 +233,7 @@ public sealed class RaylibBackend : IBackend
 
         TakeScreenshots(host);
         RL.EndDrawing();
+        _firstFrameDrawn = true;
     }
 
     public void Dispose()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Engine.Raylib.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -181,13 +182,77 @@ public static class RaylibFonts
             glyphs[i].Image = RL.ImageFromImage(image, recs[i]);
         }
 
-        atlas = image;
+        var trimmed = Trimmed(image, recs);
+        atlas = GlLoaderFunctions.Exported ? Repacked(trimmed, PixelFormat.UncompressedGrayscale) : trimmed;
         return new Font { BaseSize = size, GlyphCount = s_codepoints.Length, GlyphPadding = GlyphPadding, Recs = recs, Glyphs = glyphs };
+    }
+
+    /// <summary>
+    /// The atlas without the empty rows raylib leaves below the last glyph (its height is a power of
+    /// two, often nearly half of it unused), so that less is uploaded; the glyphs stay where they are.
+    /// </summary>
+    private static unsafe Image Trimmed(Image atlas, Rectangle* recs)
+    {
+        var used = 0f;
+        for (var i = 0; i < s_codepoints.Length; i++)
+        {
+            used = MathF.Max(used, recs[i].Y + recs[i].Height);
+        }
+
+        var height = Math.Min(atlas.Height, (int)MathF.Ceiling(used) + GlyphPadding);
+        if (height < atlas.Height)
+        {
+            RL.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
+        }
+
+        return atlas;
+    }
+
+    /// <summary>
+    /// The atlas as coverage alone (one byte a pixel, <see cref="PixelFormat.UncompressedGrayscale"/>) or
+    /// as raylib makes it (white and coverage, <see cref="PixelFormat.UncompressedGrayAlpha"/>); the
+    /// one-channel form is half the upload and, read red-as-alpha, draws the same pixels.
+    /// </summary>
+    private static unsafe Image Repacked(Image atlas, PixelFormat format)
+    {
+        if (atlas.Format == format)
+        {
+            return atlas;
+        }
+
+        var pixels = atlas.Width * atlas.Height;
+        var coverageOnly = format == PixelFormat.UncompressedGrayscale;
+        var source = (byte*)atlas.Data;
+        var target = (byte*)RL.MemAlloc((uint)(coverageOnly ? pixels : pixels * 2));
+        for (var i = 0; i < pixels; i++)
+        {
+            if (coverageOnly)
+            {
+                target[i] = source[(2 * i) + 1];
+            }
+            else
+            {
+                target[2 * i] = 255;
+                target[(2 * i) + 1] = source[i];
+            }
+        }
+
+        var repacked = new Image { Data = target, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = format };
+        RL.UnloadImage(atlas);
+        return repacked;
     }
 
     private static Font Upload(Font font, Image atlas)
     {
         font.Texture = RL.LoadTextureFromImage(atlas);
+        if (font.Texture.Id != 0 && atlas.Format == PixelFormat.UncompressedGrayscale && !GlLoaderFunctions.ReadRedAsAlpha(font.Texture.Id))
+        {
+            // Without a way to read it as alpha, it goes up as raylib makes it.
+            RL.UnloadTexture(font.Texture);
+            atlas = Repacked(atlas, PixelFormat.UncompressedGrayAlpha);
+            font.Texture = RL.LoadTextureFromImage(atlas);
+        }
+
         RL.UnloadImage(atlas);
         if (font.Texture.Id == 0)
         {

@@ -98,7 +98,6 @@ internal static class Program
             }
 
             using var host = new Host(GameIdentity.Apply(new HostOptions { DataFolder = dataFolder, AssetsFolder = assets, Seed = options.Seed }), (IBackend?)window ?? new HeadlessBackend());
-            host.GetSystem<GameSoundsLoader>().Silent = options.Headless;
 
             // Before the window opens: it takes the anti-aliasing of the preset in effect.
             Zarnock.Settings.DesktopSettings.CommandLineQuality = options.Quality;
@@ -127,6 +126,8 @@ internal static class Program
             // checks come before the first scene, which could otherwise write a save without its key.
             string FirstScene()
             {
+                // Before anything asks for the sound set; made here, so that a window opens meanwhile.
+                host.GetSystem<GameSoundsLoader>().Silent = options.Headless;
                 crashReporter = CrashReporting.Install(host, window != null);
                 registerContent(host);
                 if (FrameworkSettings.Current.SaveGameKeyError is { } keyError)

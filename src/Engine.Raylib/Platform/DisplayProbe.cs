@@ -11,9 +11,37 @@ internal static partial class DisplayProbe
     private const string X11 = "libX11.so.6";
 
     private static IntPtr s_connection;
+    private static Task<string?>? s_asking;
+
+    /// <summary>
+    /// Starts asking on a pool thread, so that the answer (a millisecond or two: the client library
+    /// loads and connects) is there when <see cref="WhyNoDisplay"/> is called; once.
+    /// </summary>
+    public static void BeginAsking()
+    {
+        var asking = new Task<string?>(Ask);
+        if (Interlocked.CompareExchange(ref s_asking, asking, null) == null)
+        {
+            asking.Start();
+        }
+    }
 
     /// <summary>Why no window can be opened, or null when the display answers (or cannot be asked on this system).</summary>
     public static string? WhyNoDisplay()
+    {
+        BeginAsking();
+        var asking = s_asking!;
+        var why = asking.GetAwaiter().GetResult();
+        if (why != null)
+        {
+            // A display may come later: the next window asks again.
+            Interlocked.CompareExchange(ref s_asking, null, asking);
+        }
+
+        return why;
+    }
+
+    private static string? Ask()
     {
         // The raylib build for Linux speaks X11 only; elsewhere its own start-up reports what is wrong.
         if (!OperatingSystem.IsLinux())

@@ -82,8 +82,9 @@ internal sealed class SceneRenderer : IDisposable
         var sun = registry.FindSun();
         var far = Math.Max(camera.NearClipPlane + 1f, Math.Min(camera.FarClipPlane, _drawDistance));
         var frustum = new ViewFrustum(eye, camera.Transform.Rotation, camera.FieldOfView, camera.Aspect, camera.NearClipPlane, far);
-        Collect(registry, eye, frustum);
-        DrawShadows(shadows ? sun : null, eye, forward);
+        SunView? sunView = shadows && sun is { CastShadows: true } && _shadow is { IsAvailable: true } ? new SunView(eye, forward, sun.Transform.Forward) : null;
+        Collect(registry, eye, frustum, sunView);
+        DrawShadows(sunView);
 
         var view = new Camera3D(
             Handedness.ToRaylib(eye),
@@ -159,17 +160,19 @@ internal sealed class SceneRenderer : IDisposable
             far < camera.FarClipPlane ? far : 0f);
     }
 
-    private unsafe void DrawShadows(Light? sun, Vector3 eye, Vector3 forward)
+    /// <summary>Draws the casters into the depth map through <paramref name="sunView"/>; none means no shadows this frame.</summary>
+    private unsafe void DrawShadows(SunView? sunView)
     {
         ref var map = ref _material.Maps[(int)MaterialMapIndex.Occlusion];
-        if (sun == null || !sun.CastShadows || _shadow == null || !_shadow.IsAvailable || _casters.Count == 0)
+        if (sunView is not { } view || _shadow == null || _casters.Count == 0)
         {
             map.Texture = default;
             _shader.SetShadow(Matrix4x4.Identity, 0f);
             return;
         }
 
-        _shadow.Begin(eye, forward, sun.Transform.Forward);
+        var shadowMap = _shadow;
+        shadowMap.Begin(view);
         for (var i = 0; i < _casters.Count; i++)
         {
             var batch = _casters[i];
@@ -177,17 +180,21 @@ internal sealed class SceneRenderer : IDisposable
             {
                 fixed (Matrix4x4* first = batch.Transforms)
                 {
-                    RL.DrawMeshInstanced(gpu, _shadow.Material, first, batch.Count);
+                    RL.DrawMeshInstanced(gpu, shadowMap.Material, first, batch.Count);
                 }
             }
         }
 
-        var lightViewProjection = _shadow.End();
-        map.Texture = _shadow.Texture;
+        var lightViewProjection = shadowMap.End();
+        map.Texture = shadowMap.Texture;
         _shader.SetShadow(lightViewProjection, ShadowStrength);
     }
 
-    private void Collect(RenderRegistry registry, Vector3 eye, in ViewFrustum frustum)
+    /// <summary>
+    /// Sorts this frame's renderers into the opaque batches in view, the blended draws and, when
+    /// <paramref name="sunView"/> is given, the casters that reach into the sun's box.
+    /// </summary>
+    private void Collect(RenderRegistry registry, Vector3 eye, in ViewFrustum frustum, SunView? sunView)
     {
         _opaque.Clear();
         _casters.Clear();
@@ -203,8 +210,10 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             var world = renderer.Transform.LocalToWorldMatrix;
-            var visible = IsInView(frustum, mesh, world);
-            if (!visible && !(renderer.CastShadows && !material.IsTransparent))
+            var (center, radius) = BoundingSphere(mesh, world);
+            var visible = frustum.Intersects(center, radius);
+            var casts = renderer.CastShadows && !material.IsTransparent && sunView is { } view && view.Reaches(center, radius);
+            if (!visible && !casts)
             {
                 continue;
             }
@@ -236,22 +245,22 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             batch.Add(transform);
-            if (renderer.CastShadows)
+            if (casts)
             {
                 AddCaster(mesh, transform);
             }
         }
     }
 
-    /// <summary>Tests the sphere around the mesh's bounds, grown by the largest axis scale of its transform.</summary>
-    private static bool IsInView(in ViewFrustum frustum, Mesh mesh, in Matrix4x4 world)
+    /// <summary>The sphere around the mesh's bounds, grown by the largest axis scale of its transform.</summary>
+    private static (Vector3 Center, float Radius) BoundingSphere(Mesh mesh, in Matrix4x4 world)
     {
         var (min, max) = mesh.Bounds;
         var center = Vector3.Transform((min + max) * 0.5f, world);
         var scale = MathF.Sqrt(MathF.Max(
             MathF.Max((world.M11 * world.M11) + (world.M12 * world.M12) + (world.M13 * world.M13), (world.M21 * world.M21) + (world.M22 * world.M22) + (world.M23 * world.M23)),
             (world.M31 * world.M31) + (world.M32 * world.M32) + (world.M33 * world.M33)));
-        return frustum.Intersects(center, (max - min).Length() * 0.5f * scale);
+        return (center, (max - min).Length() * 0.5f * scale);
     }
 
     private void AddCaster(Mesh mesh, in Matrix4x4 transform)

@@ -14,12 +14,6 @@ internal sealed class ShadowMap : IDisposable
     public const int HighSize = 2048;
     public const int LowSize = 1024;
 
-    /// <summary>Metres of ground around the point the camera looks at that receive shadows.</summary>
-    public const float Coverage = 48f;
-
-    /// <summary>Depth of the sun's view box, in metres: tall things far up-sun still cast.</summary>
-    private const float Depth = 160f;
-
     internal const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -88,21 +82,15 @@ internal sealed class ShadowMap : IDisposable
 
     public Raylib_cs.Texture2D Texture { get; }
 
-    /// <summary>
-    /// Starts drawing depth as seen from the sun (rays along <paramref name="sunForward"/>, engine
-    /// space) around the ground the camera looks at.
-    /// </summary>
-    public void Begin(Vector3 eye, Vector3 forward, Vector3 sunForward)
+    /// <summary>Starts drawing depth as seen from the sun through <paramref name="sun"/>'s box.</summary>
+    public void Begin(in SunView sun)
     {
-        var focus = eye + (forward * (Coverage * 0.4f));
-        var rays = Vector3.Normalize(sunForward);
-        var up = MathF.Abs(rays.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var sunEye = focus - (rays * (Depth * 0.5f));
-        var view = new Camera3D(Handedness.ToRaylib(sunEye), Handedness.ToRaylib(focus), Handedness.ToRaylib(up), Coverage, CameraProjection.Orthographic);
+        var up = MathF.Abs(sun.Rays.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var view = new Camera3D(Handedness.ToRaylib(sun.Eye), Handedness.ToRaylib(sun.Focus), Handedness.ToRaylib(up), SunView.Coverage, CameraProjection.Orthographic);
 
         RL.BeginTextureMode(new RenderTexture2D { Id = _framebuffer, Texture = new Raylib_cs.Texture2D { Width = Size, Height = Size } });
         Rlgl.ClearScreenBuffers();
-        Rlgl.SetClipPlanes(0.5, Depth);
+        Rlgl.SetClipPlanes(SunView.NearPlane, SunView.Depth);
         RL.BeginMode3D(view);
     }
 

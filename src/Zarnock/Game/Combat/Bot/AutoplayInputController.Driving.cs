@@ -261,9 +261,19 @@ public sealed partial class AutoplayInputController
         return straight;
     }
 
+    // Most sweeps are answered from the region's solids alone; only the doubtful ones are cast.
     private static bool Blocked(Vector3 car, Vector3 direction, float reach)
-        => Physics.SphereCast(car + s_bumper, ProbeRadius, Vector3.Normalize(Flat(direction)), out var hit, reach, Obstacles, QueryTriggerInteraction.Ignore) && !Climbable(hit);
+    {
+        var origin = car + s_bumper;
+        var along = Vector3.Normalize(Flat(direction));
+        return (GameManager.Instance?.Solids?.Judge(origin, ProbeRadius, along, reach) ?? RegionSolids.Verdict.Unsure) switch
+        {
+            RegionSolids.Verdict.Open => false,
+            RegionSolids.Verdict.Upright => true,
+            _ => Physics.SphereCast(origin, ProbeRadius, along, out var hit, reach, Obstacles, QueryTriggerInteraction.Ignore) && !Climbable(hit),
+        };
+    }
 
     // A tilted slab met on its face is a ramp the car climbs; the top edge of a low block also faces up, but its block stands level.
-    private static bool Climbable(in RaycastHit hit) => hit.Normal.Y > 0.5f && hit.Transform.Up.Y < 0.995f;
+    private static bool Climbable(in RaycastHit hit) => hit.Normal.Y > 0.5f && hit.Transform.Up.Y < RegionSolids.UprightUp;
 }

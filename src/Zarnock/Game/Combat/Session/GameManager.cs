@@ -95,6 +95,9 @@ public sealed class GameManager : Behaviour
         private set => HostStatic<InstanceHolder>.Get().Value = value;
     }
 
+    /// <summary>The region's standing solids, for answering sweeps without a cast where their shapes make it sure.</summary>
+    internal RegionSolids? Solids { get; private set; }
+
     public GameState GameState
     {
         get => _gameState;
@@ -212,6 +215,9 @@ public sealed class GameManager : Behaviour
         ComputeLevelParameters();
         CountSentries();
         PrebuildEnemies();
+
+        // Gathered while the level loads, not in the first fight's frames.
+        Solids = RegionSolids.Gather(1 << GameLayers.Ground);
 
         _unusedPoints.Clear();
         for (var i = 0; i < _enemiesSpwanPosition.Length; i++)
