@@ -32,6 +32,7 @@ public sealed class RaylibBackend : IBackend
     private bool _windowOpen;
     private bool _screenshotRequested;
     private bool _firstFrameDrawn;
+    private bool _resolutionsOffered;
     private int _appliedFrameRate = -1;
     private int _appliedDisplay = -1;
     private bool _vSync;
@@ -96,7 +97,6 @@ public sealed class RaylibBackend : IBackend
         }
 
         UpdateSize();
-        OfferResolutions(host);
         for (var i = 0; i < _modules.Length; i++)
         {
             _modules[i].Start(host);
@@ -207,6 +207,13 @@ public sealed class RaylibBackend : IBackend
         if (!_started)
         {
             return;
+        }
+
+        if (_firstFrameDrawn && !_resolutionsOffered)
+        {
+            // Only the options read them, and asking the monitor takes a while: not before the first picture.
+            _resolutionsOffered = true;
+            OfferResolutions(host);
         }
 
         ApplyFrameRate(host);

@@ -19,10 +19,21 @@ internal static unsafe class GlLoaderFunctions
     private const int SwizzleA = 0x8E45;
     private const int Red = 0x1903;
     private const int One = 1;
+    private const int MagFilter = 0x2800;
+    private const int MinFilter = 0x2801;
+    private const int WrapS = 0x2802;
+    private const int WrapT = 0x2803;
+    private const int Nearest = 0x2600;
+    private const int ClampToEdge = 0x812F;
+    private const int DepthComponent = 0x1902;
+    private const int DepthComponent16 = 0x81A5;
+    private const int UnsignedShort = 0x1403;
 
     // Where the loader keeps each entry point; zero when the library does not export it.
     private static readonly IntPtr s_flush = Slot("glad_glFlush");
     private static readonly IntPtr s_texParameteri = Slot("glad_glTexParameteri");
+    private static readonly IntPtr s_genTextures = Slot("glad_glGenTextures");
+    private static readonly IntPtr s_texImage2D = Slot("glad_glTexImage2D");
 
     /// <summary>Whether the calls below can be made once the window is open; answered on any thread, before it too.</summary>
     public static bool Exported => s_flush != IntPtr.Zero && s_texParameteri != IntPtr.Zero;
@@ -60,6 +71,33 @@ internal static unsafe class GlLoaderFunctions
         texParameteri(Texture2D, SwizzleA, Red);
         Rlgl.DisableTexture();
         return true;
+    }
+
+    /// <summary>
+    /// A square depth texture of 16 bits a texel, sampled unfiltered and clamped at its edges, the way
+    /// raylib makes its depth textures (where the driver picks 24 or 32 bits: twice the memory to clear);
+    /// 0 without the entry points.
+    /// </summary>
+    public static uint LoadDepthTexture16(int size)
+    {
+        var genTextures = (delegate* unmanaged<int, uint*, void>)Entry(s_genTextures);
+        var texImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Entry(s_texImage2D);
+        var texParameteri = (delegate* unmanaged<int, int, int, void>)Entry(s_texParameteri);
+        if (genTextures == null || texImage2D == null || texParameteri == null)
+        {
+            return 0;
+        }
+
+        uint id = 0;
+        genTextures(1, &id);
+        Rlgl.EnableTexture(id);
+        texImage2D(Texture2D, 0, DepthComponent16, size, size, 0, DepthComponent, UnsignedShort, null);
+        texParameteri(Texture2D, MinFilter, Nearest);
+        texParameteri(Texture2D, MagFilter, Nearest);
+        texParameteri(Texture2D, WrapS, ClampToEdge);
+        texParameteri(Texture2D, WrapT, ClampToEdge);
+        Rlgl.DisableTexture();
+        return id;
     }
 
     private static IntPtr Entry(IntPtr slot) => slot == IntPtr.Zero ? IntPtr.Zero : *(IntPtr*)slot;

@@ -49,7 +49,8 @@ internal sealed class ShadowMap : IDisposable
         Size = size;
         _shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
         _framebuffer = Rlgl.LoadFramebuffer();
-        _depth = Rlgl.LoadTextureDepth(Size, Size, false);
+        // 16 bits step the sun box's depth by 2.4 mm, a fiftieth of the lit shader's comparison margin.
+        _depth = GlLoaderFunctions.LoadDepthTexture16(Size) is var depth16 && depth16 != 0 ? depth16 : Rlgl.LoadTextureDepth(Size, Size, false);
         if (_framebuffer != 0 && _depth != 0)
         {
             Rlgl.FramebufferAttach(_framebuffer, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
