@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 
 namespace KvFramework;
@@ -17,5 +18,18 @@ public abstract class AutoCreateManager<T> : AutoCreateSingleton<T>
         }
 
         DontDestroyOnLoad(GameObject);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> in the next frame: start-up work that nothing in the first picture
+    /// shows or needs waits for it, so that the window shows the game sooner. Works put off this way
+    /// run in the order they were put off.
+    /// </summary>
+    protected void AfterThisFrame(Action work) => StartCoroutine(NextFrame(work));
+
+    private static IEnumerator NextFrame(Action work)
+    {
+        yield return null;
+        work();
     }
 }

@@ -90,11 +90,15 @@ public sealed class KvA : AutoCreateManager<KvA>
 
     protected override void Start()
     {
-        if (IsDuplicate)
+        if (!IsDuplicate)
         {
-            return;
+            AfterThisFrame(ReportUpdate);
         }
+    }
 
+    /// <summary>Reports a build other than the last one's once, and remembers this one.</summary>
+    private void ReportUpdate()
+    {
         var stored = PlayerPrefs.GetString(InstallVersionKey, "");
         var current = BuildInfo.BuildNumber;
         if (stored != current)

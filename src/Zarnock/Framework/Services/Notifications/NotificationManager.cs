@@ -14,6 +14,8 @@ public sealed class NotificationManager : AutoCreateManager<NotificationManager>
     public const string EventName = "NotificationClick";
     private const string RetentionPrefix = "retention ";
 
+    private bool _withdrawnSinceStart;
+
     /// <summary>The effective configuration: the remote record, else the packaged one.</summary>
     public NotificationsConfig Config => NotificationsData.Current;
 
@@ -45,6 +47,7 @@ public sealed class NotificationManager : AutoCreateManager<NotificationManager>
     /// <summary>Withdraws everything; with <paramref name="scheduleNotifications"/> then schedules a fresh set.</summary>
     public void HandleApplicationStateChange(bool scheduleNotifications)
     {
+        _withdrawnSinceStart = true;
         CancelAllNotifications();
         if (scheduleNotifications)
         {
@@ -106,6 +109,18 @@ public sealed class NotificationManager : AutoCreateManager<NotificationManager>
     protected override void Start()
     {
         if (!IsDuplicate)
+        {
+            AfterThisFrame(WithdrawLastRunsReminders);
+        }
+    }
+
+    /// <summary>
+    /// Once the game is on screen: the last run's reminders go, unless a change of state has withdrawn
+    /// them already (and maybe handed over a fresh series) by then.
+    /// </summary>
+    private void WithdrawLastRunsReminders()
+    {
+        if (!_withdrawnSinceStart)
         {
             CancelAllNotifications();
         }

@@ -37,6 +37,8 @@ public class KvATests
             Use(("TestUpdates", true));
             KvA.Initialze();
             host.Step();
+            Assert.Empty(received); // the first frame is drawn first
+            host.Step();
             Assert.Equal(["u:AppUpdate OldVersion=41"], received);
             Assert.Equal(BuildInfo.BuildNumber, PlayerPrefs.GetString(KvA.InstallVersionKey, ""));
             prefs = PlayerPrefs.GetString(KvA.InstallVersionKey, "");
@@ -47,7 +49,7 @@ public class KvATests
         PlayerPrefs.SetString(KvA.InstallVersionKey, prefs);
         Use(("TestUpdates", true));
         KvA.Initialze();
-        again.Step();
+        again.Step(2);
         Assert.Empty(received);
     }
 

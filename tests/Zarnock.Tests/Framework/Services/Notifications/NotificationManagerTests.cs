@@ -19,7 +19,9 @@ public class NotificationManagerTests
         NotificationManager.Create();
         host.Step();
 
+        // Gone to the background in the first frame: the start's own withdrawal, in the next, keeps the series.
         host.SetPaused(true);
+        host.Step();
         Assert.True(NotificationServices.Delivery.Flush(Patience));
 
         var timers = session.Timers.ToArray();
@@ -64,7 +66,7 @@ public class NotificationManagerTests
         using var restarted = NewHost(session.Address);
         NotificationIdHandler.SetScheduledNotificaions(stored);
         NotificationManager.Create();
-        restarted.Step();
+        restarted.Step(2);
         Assert.True(NotificationServices.Delivery.Flush(Patience));
 
         Assert.Equal(session.Timers.Select(t => t.Name), session.StoppedUnits);
