@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 
 namespace Engine.Raylib.Platform;
@@ -11,15 +12,15 @@ internal static partial class DisplayProbe
     private const string X11 = "libX11.so.6";
 
     private static IntPtr s_connection;
-    private static Task<string?>? s_asking;
+    private static Asking? s_asking;
 
     /// <summary>
-    /// Starts asking on a pool thread, so that the answer (a millisecond or two: the client library
+    /// Starts asking on a thread of its own, so that the answer (a millisecond or two: the client library
     /// loads and connects) is there when <see cref="WhyNoDisplay"/> is called; once.
     /// </summary>
     public static void BeginAsking()
     {
-        var asking = new Task<string?>(Ask);
+        var asking = new Asking();
         if (Interlocked.CompareExchange(ref s_asking, asking, null) == null)
         {
             asking.Start();
@@ -31,7 +32,7 @@ internal static partial class DisplayProbe
     {
         BeginAsking();
         var asking = s_asking!;
-        var why = asking.GetAwaiter().GetResult();
+        var why = asking.Answer();
         if (why != null)
         {
             // A display may come later: the next window asks again.
@@ -81,4 +82,38 @@ internal static partial class DisplayProbe
 
     [LibraryImport(X11)]
     private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    /// <summary>
+    /// One question on its own thread, not the pool's: starting the pool cost the window's thread
+    /// more than the question itself. What it throws comes out of <see cref="Answer"/>.
+    /// </summary>
+    private sealed class Asking
+    {
+        private readonly Thread _thread;
+        private string? _why;
+        private ExceptionDispatchInfo? _failure;
+
+        public Asking() => _thread = new Thread(Run) { IsBackground = true, Name = "Display check" };
+
+        public void Start() => _thread.Start();
+
+        public string? Answer()
+        {
+            _thread.Join();
+            _failure?.Throw();
+            return _why;
+        }
+
+        private void Run()
+        {
+            try
+            {
+                _why = Ask();
+            }
+            catch (Exception e)
+            {
+                _failure = ExceptionDispatchInfo.Capture(e);
+            }
+        }
+    }
 }
