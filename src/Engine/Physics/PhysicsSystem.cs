@@ -125,11 +125,18 @@ public sealed partial class PhysicsSystem : HostSystem
             else
             {
                 // A static body must not move while it touches something: one that moves becomes kinematic,
-                // and stays awake, because the broad phase follows only awake bodies as they move.
+                // and stays awake, because the broad phase follows only awake bodies as they move. A body
+                // still flagged awake from its creation (it moves before a step has put it to sleep as
+                // static, like parts of an object spawned mid-level) loses that wake-up when the step puts
+                // it to sleep, so a sleeping kinematic body is woken on its next move.
                 if (c.Body.MotionType == MotionType.Static)
                 {
                     c.Body.MotionType = MotionType.Kinematic;
                     c.Body.DeactivationTime = TimeSpan.MaxValue;
+                    c.Body.SetActivationState(true);
+                }
+                else if (!c.Body.IsActive)
+                {
                     c.Body.SetActivationState(true);
                 }
 

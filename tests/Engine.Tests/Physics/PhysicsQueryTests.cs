@@ -55,6 +55,33 @@ public class PhysicsQueryTests
         }
     }
 
+    // A collider that starts moving right after it is made (like the parts of an object spawned
+    // mid-level) must end up awake as one that waited, so that the broad phase follows it as it moves
+    // instead of it being placed by hand on every move.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(10)]
+    public void AColliderMovedSoonAfterItIsMadeStaysAwake(int stillFrames)
+    {
+        using var host = new TestHost(1f / 50f);
+        var box = PhysicsScene.Box(new Vector3(0f, 0f, 10f), new Vector3(0.04f));
+        for (var i = 0; i < stillFrames; i++)
+        {
+            host.Step();
+        }
+
+        for (var i = 1; i <= 10; i++)
+        {
+            box.Transform.Position = new Vector3(0.01f * i, 0f, 10f);
+            host.Step();
+        }
+
+        Assert.True(box.Body!.IsActive);
+        Assert.True(Raycast(new Vector3(0.1f, 0f, 0f), Vector3.UnitZ, 100f));
+    }
+
     // Right before a step a moved body only takes its pose, and the step's broad phase refreshes its
     // boxes: after every step the rays must find it where it is now, never where it was.
     [Theory]
