@@ -8,9 +8,9 @@ namespace Zarnock.Benchmarks.Physics;
 
 /// <summary>
 /// One fixed step of a level with 60 small boxes riding on swaying frames, as hit boxes ride on bones.
-/// A box that moves before its first step sleeps and is placed by hand on every move (re-inserted in the
-/// tree with a tight box), while one that first moves later stays awake and the step refreshes its box
-/// with the tree's margin: <see cref="MovedBeforeFirstStep"/> measures both.
+/// Boxes that start moving before their first step (the parts of an object spawned mid-level) must cost
+/// what boxes that waited cost: both stay awake and the step refreshes their boxes with the tree's margin,
+/// instead of the early movers being placed by hand, a tight box re-inserted in the tree, on every move.
 /// </summary>
 [MemoryDiagnoser]
 public class MovedColliderSyncBenchmarks
@@ -60,7 +60,7 @@ public class MovedColliderSyncBenchmarks
         }
 
         var awake = _boxes.Count(b => b.Body!.IsActive);
-        if (awake != (MovedBeforeFirstStep ? 0 : _boxes.Count))
+        if (awake != _boxes.Count)
         {
             throw new InvalidOperationException($"{awake} of {_boxes.Count} boxes are awake; the case measures something else.");
         }
