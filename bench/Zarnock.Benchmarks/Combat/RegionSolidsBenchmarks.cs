@@ -28,14 +28,7 @@ public class RegionSolidsBenchmarks
     public void Setup()
     {
         _host = new TestHost();
-        Arena.Floor();
-        for (var i = 0; i < 24; i++)
-        {
-            var angle = i * MathF.PI / 12f;
-            var radius = 8f + (i % 3 * 7f);
-            var size = i % 4 == 0 ? new Vector3(4f, 3f, 0.5f) : new Vector3(1.6f, 1.1f, 1f);
-            Arena.Box("Obstacle " + i, new Vector3(radius * MathF.Sin(angle), size.Y * 0.5f, radius * MathF.Cos(angle)), size);
-        }
+        Arena.Yard();
 
         _host.Step();
         _clearance = RegionSolids.Gather(Obstacles);
