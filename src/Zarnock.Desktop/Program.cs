@@ -29,6 +29,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         LocaleFallback.Apply(Environment.GetEnvironmentVariable);
+        StartupWarmUp.Begin();
         return Run(args, Console.Out, Console.Error, GameContent.Register);
     }
 
