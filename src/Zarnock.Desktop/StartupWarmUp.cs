@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Engine;
 using Engine.Hosting;
@@ -7,15 +8,16 @@ using Engine.Raylib.Diagnostics;
 using Engine.Raylib.Effects;
 using Engine.Raylib.Input;
 using Engine.Raylib.UI;
+using Raylib_cs;
 using Zarnock.Settings;
 
 namespace Zarnock.Desktop;
 
 /// <summary>
-/// Loads, on a thread of its own, the runtime code and the types that the start needs before its
-/// window opens, while the main thread reads the command line: the first use of each costs time that
-/// the main thread then finds spent (the JSON reader alone, about 3 ms of reading the preferences).
-/// Runs no static constructor and touches no state of the game.
+/// Loads, on a thread of its own, the runtime code, the types and the native library that the start
+/// needs before its window opens, while the main thread reads the command line: the first use of each
+/// costs time that the main thread then finds spent (the JSON reader alone, about 3 ms of reading the
+/// preferences). Runs no static constructor and touches no state of the game.
 /// </summary>
 internal static class StartupWarmUp
 {
@@ -52,5 +54,9 @@ internal static class StartupWarmUp
                 _ = reader.GetString();
             }
         }
+
+        // Raylib's library, which the window's first call would otherwise load; a missing one is
+        // reported where the window opens, as before.
+        NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out _);
     }
 }
