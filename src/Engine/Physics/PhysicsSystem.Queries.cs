@@ -8,6 +8,9 @@ namespace Engine.Physics;
 
 public sealed partial class PhysicsSystem
 {
+    /// <summary>How close a shape's box must come to a movement query's reach to be tested exactly.</summary>
+    private const float ReachMargin = 0.01f;
+
     // The filters read the query's settings from these fields so that the delegates are made once.
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
@@ -19,6 +22,11 @@ public sealed partial class PhysicsSystem
     private bool _queryTriggers;
     private RigidBody? _queryIgnoredBody;
     private bool _queryForMovement;
+
+    // A movement query's reach: the box the moving capsule sweeps, so that shapes whose own box lies
+    // clear of it skip the exact test (the tree's boxes carry a margin, and the exact test is costly).
+    private JBoundingBox _queryReach;
+    private bool _queryHasReach;
 
     internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
     {
@@ -192,6 +200,9 @@ public sealed partial class PhysicsSystem
     internal bool SweepCapsule(RigidBody self, float radius, float halfLength, Vector3 center, Vector3 direction, float distance, int layerMask, out Vector3 normal, out float hitDistance)
     {
         Begin(layerMask, QueryTriggerInteraction.Ignore, self, forMovement: true);
+        var extent = new Vector3(radius, radius + halfLength, radius);
+        var end = center + (direction * distance);
+        SetReach(Vector3.Min(center, end) - extent, Vector3.Max(center, end) + extent);
         var orientation = JQuaternion.Identity;
         var p = center.ToJitter();
         var d = direction.ToJitter();
@@ -216,13 +227,14 @@ public sealed partial class PhysicsSystem
         var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
         var extent = new Vector3(radius, radius + halfLength, radius);
         var box = new JBoundingBox((center - extent).ToJitter(), (center + extent).ToJitter());
+        SetReach(center - extent, center + extent);
         _candidates.Clear();
         _world.DynamicTree.Query(_candidates, box);
         var position = center.ToJitter();
         var orientation = JQuaternion.Identity;
         for (var i = 0; i < _candidates.Count; i++)
         {
-            if (!RayPre(_candidates[i]) || _candidates[i] is not RigidBodyShape shape)
+            if (!SweepPre(_candidates[i]) || _candidates[i] is not RigidBodyShape shape)
             {
                 continue;
             }
@@ -307,12 +319,39 @@ public sealed partial class PhysicsSystem
         _queryTriggers = triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
         _queryIgnoredBody = ignoredBody;
         _queryForMovement = forMovement;
+        _queryHasReach = false;
+    }
+
+    /// <summary>
+    /// Limits the query to shapes whose box comes within <see cref="ReachMargin"/> of this one. Convex
+    /// shapes are no nearer than their boxes, and the exact tests report nothing beyond a far smaller
+    /// tolerance, so the shapes left out are exactly those the tests would have found clear.
+    /// </summary>
+    private void SetReach(Vector3 min, Vector3 max)
+    {
+        var margin = new Vector3(ReachMargin);
+        _queryReach = new JBoundingBox((min - margin).ToJitter(), (max + margin).ToJitter());
+        _queryHasReach = true;
+    }
+
+    private bool WithinReach(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape)
+        {
+            return true;
+        }
+
+        ref readonly var body = ref shape.RigidBody.Data;
+        shape.CalculateBoundingBox(body.Orientation, body.Position, out var box);
+        return box.Max.X >= _queryReach.Min.X && box.Min.X <= _queryReach.Max.X
+            && box.Max.Y >= _queryReach.Min.Y && box.Min.Y <= _queryReach.Max.Y
+            && box.Max.Z >= _queryReach.Min.Z && box.Min.Z <= _queryReach.Max.Z;
     }
 
     private bool RayPre(IDynamicTreeProxy proxy)
     {
         var owner = ((IColliderShape)proxy).Owner;
-        return (_queryMask & (1 << owner.GameObject.Layer)) != 0
+        return (_queryMask & (1 << owner.ObjectLayer)) != 0
             && (_queryTriggers || !owner.IsTrigger)
             && (_queryIgnoredBody == null || (owner.Body != _queryIgnoredBody
                 && !(_queryForMovement && owner is CharacterController { DetectCollisions: false })));
@@ -321,7 +360,7 @@ public sealed partial class PhysicsSystem
     /// <summary>A ray that starts inside a collider does not report that collider.</summary>
     private static bool RayPost(DynamicTree.RayCastResult result) => result.Lambda > 0f;
 
-    private bool SweepPre(IDynamicTreeProxy proxy) => RayPre(proxy);
+    private bool SweepPre(IDynamicTreeProxy proxy) => RayPre(proxy) && (!_queryHasReach || WithinReach(proxy));
 
     /// <summary>A sweep that starts overlapping a collider does not report it.</summary>
     private static bool SweepPost(DynamicTree.SweepCastResult result) => result.Lambda > 0f;
