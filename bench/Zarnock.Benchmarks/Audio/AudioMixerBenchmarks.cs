@@ -11,7 +11,8 @@ namespace Zarnock.Benchmarks.Audio;
 /// One 10 ms block (480 frames) of the mix with 32 sources playing: looping clips at different
 /// pitches and rates, half of them spatial. The moving case also sends every source's new gains
 /// each block, as a frame with everything in motion does. A block must take well under 1 ms (10%
-/// of a core) and allocate nothing.
+/// of a core) and allocate nothing. The unheard case is a headless frame's: nothing records the mix,
+/// so the voices are only played on.
 /// </summary>
 [MemoryDiagnoser]
 public class AudioMixerBenchmarks
@@ -20,6 +21,7 @@ public class AudioMixerBenchmarks
     private const int BlockFrames = AudioSystem.SampleRate / 100;
 
     private readonly AudioSource[] _sources = new AudioSource[Sources];
+    private readonly float[] _block = new float[BlockFrames * 2];
     private TestHost _host = null!;
     private AudioSystem _audio = null!;
     private float _angle;
@@ -50,14 +52,17 @@ public class AudioMixerBenchmarks
             _sources[i] = source;
         }
 
-        _audio.Render(BlockFrames);
+        _audio.Render(_block);
     }
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
     [Benchmark]
-    public void Mix32Sources() => _audio.Render(BlockFrames);
+    public void Mix32Sources() => _audio.Render(_block);
+
+    [Benchmark]
+    public void Play32UnheardSources() => _audio.Render(BlockFrames);
 
     [Benchmark]
     public void Mix32MovingSources()
@@ -69,6 +74,6 @@ public class AudioMixerBenchmarks
             _sources[i].Volume = 0.05f + (0.01f * MathF.Sin(_angle));
         }
 
-        _audio.Render(BlockFrames);
+        _audio.Render(_block);
     }
 }

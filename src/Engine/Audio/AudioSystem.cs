@@ -12,7 +12,8 @@ namespace Engine.Audio;
 /// mixer through a lock-free queue; each frame, after everything else, the system publishes the
 /// sources' gains and pitch. Without an output device the mixer renders the frame's worth of samples
 /// (its unscaled delta) right there on the main thread, so headless runs and tests are exact and
-/// repeatable. With a device (<see cref="AttachOutput"/>) a background mixer thread renders ahead
+/// repeatable; with no capture recording them either, it only plays the voices on, which every ending
+/// and position follows exactly, without making the samples that nobody would hear. With a device (<see cref="AttachOutput"/>) a background mixer thread renders ahead
 /// and the device reads on its own thread.
 /// </remarks>
 public sealed class AudioSystem : HostSystem
@@ -126,6 +127,18 @@ public sealed class AudioSystem : HostSystem
         RequireHeadless();
         UpdateSources();
         Mix(frames);
+        DrainEnded();
+    }
+
+    /// <summary>
+    /// Mixes <c>output.Length / 2</c> frames into <paramref name="output"/> as a device would get them,
+    /// after publishing the sources' current state (benchmarks; only while no device is attached).
+    /// </summary>
+    internal void Render(Span<float> output)
+    {
+        RequireHeadless();
+        UpdateSources();
+        _mixer.Render(output);
         DrainEnded();
     }
 
@@ -350,6 +363,13 @@ public sealed class AudioSystem : HostSystem
 
     private void Mix(long frames)
     {
+        // Nobody hears a headless mix: unless a capture records it, the voices are only played on.
+        if (_mixer.Capture == null)
+        {
+            _mixer.Advance(frames);
+            return;
+        }
+
         while (frames > 0)
         {
             var n = (int)Math.Min(frames, AudioMixer.MaxBlockFrames);

@@ -4,7 +4,9 @@ namespace Engine.Audio.Mixing;
 /// The software mixer: 48 kHz interleaved stereo float. Commands arrive from the main thread through a
 /// lock-free queue and are applied at the start of each <see cref="Render"/>; ends of voices go back
 /// through a second queue. <see cref="Render"/> runs on exactly one thread at a time: the mixer thread
-/// while an output device is attached, else the main thread at the end of each frame.
+/// while an output device is attached, else the main thread at the end of each frame. With nothing to
+/// hear or record the samples (no device, no capture), <see cref="Advance"/> plays the voices on without
+/// making them: every position, gain, end and the clock move exactly as <see cref="Render"/> moves them.
 /// </summary>
 internal sealed class AudioMixer
 {
@@ -83,6 +85,18 @@ internal sealed class AudioMixer
             var frames = Math.Min(output.Length / 2, MaxBlockFrames);
             RenderBlock(output[..(frames * 2)], frames);
             output = output[(frames * 2)..];
+        }
+    }
+
+    /// <summary>Applies the queued commands, then plays <paramref name="frames"/> frames without making their samples.</summary>
+    public void Advance(long frames)
+    {
+        ProcessCommands();
+        while (frames > 0)
+        {
+            var n = (int)Math.Min(frames, MaxBlockFrames);
+            RenderBlock(Span<float>.Empty, n);
+            frames -= n;
         }
     }
 
@@ -300,6 +314,7 @@ internal sealed class AudioMixer
         _masterRamp = frames;
     }
 
+    /// <summary>Mixes one block into <paramref name="mix"/>, or only plays it on when <paramref name="mix"/> is empty.</summary>
     private void RenderBlock(Span<float> mix, int frames)
     {
         mix.Clear();
@@ -409,15 +424,23 @@ internal sealed class AudioMixer
                 stepRight = v.StepRight;
             }
 
-            var block = mix.Slice(i * 2, count * 2);
             int mixed;
-            var finished = (v.Channels, v.Pcm16) switch
+            bool finished;
+            if (mix.IsEmpty)
             {
-                (1, null) => MixMono(new FloatSamples(v.Data), v, block, stepLeft, stepRight, out mixed),
-                (1, { } pcm) => MixMono(new Pcm16Samples(pcm), v, block, stepLeft, stepRight, out mixed),
-                (_, null) => MixStereo(new FloatSamples(v.Data), v, block, stepLeft, stepRight, out mixed),
-                (_, { } pcm) => MixStereo(new Pcm16Samples(pcm), v, block, stepLeft, stepRight, out mixed),
-            };
+                finished = PlayOn(v, count, stepLeft, stepRight, out mixed);
+            }
+            else
+            {
+                var block = mix.Slice(i * 2, count * 2);
+                finished = (v.Channels, v.Pcm16) switch
+                {
+                    (1, null) => MixMono(new FloatSamples(v.Data), v, block, stepLeft, stepRight, out mixed),
+                    (1, { } pcm) => MixMono(new Pcm16Samples(pcm), v, block, stepLeft, stepRight, out mixed),
+                    (_, null) => MixStereo(new FloatSamples(v.Data), v, block, stepLeft, stepRight, out mixed),
+                    (_, { } pcm) => MixStereo(new Pcm16Samples(pcm), v, block, stepLeft, stepRight, out mixed),
+                };
+            }
             if (ramping)
             {
                 v.RampLeft -= mixed;
@@ -534,6 +557,46 @@ internal sealed class AudioMixer
     }
 
     /// <summary>
+    /// The stepping of <see cref="MixMono{TSamples}"/> and <see cref="MixStereo{TSamples}"/> without the
+    /// samples: the same additions in the same order, so the voice ends on the same frame and a later mix
+    /// goes on from the same position and gains.
+    /// </summary>
+    private static bool PlayOn(MixerVoice v, int count, float stepLeft, float stepRight, out int mixed)
+    {
+        var frames = v.Frames;
+        var loop = v.Loop;
+        var position = v.Position;
+        var step = v.Step;
+        var left = v.GainLeft;
+        var right = v.GainRight;
+        var finished = false;
+        var k = 0;
+        while (k < count)
+        {
+            left += stepLeft;
+            right += stepRight;
+            k++;
+            position += step;
+            if (position >= frames)
+            {
+                if (!loop)
+                {
+                    finished = true;
+                    break;
+                }
+
+                position = WrapLoop(position, frames);
+            }
+        }
+
+        v.Position = position;
+        v.GainLeft = left;
+        v.GainRight = right;
+        mixed = k;
+        return finished;
+    }
+
+    /// <summary>
     /// A looping position past the clip's end brought back into it. One step seldom passes more than one
     /// length, and then the subtraction is exact (both lie within a factor of two), the same value the
     /// remainder gives at a fraction of its cost: a short loop wraps many times a block.
@@ -542,7 +605,7 @@ internal sealed class AudioMixer
 
     private void ApplyMaster(Span<float> mix, int frames)
     {
-        if (_masterRamp == 0 && _masterGain == 1f)
+        if (_masterRamp == 0 && (_masterGain == 1f || mix.IsEmpty))
         {
             return;
         }
@@ -559,8 +622,11 @@ internal sealed class AudioMixer
                 }
             }
 
-            mix[2 * k] *= gain;
-            mix[(2 * k) + 1] *= gain;
+            if (!mix.IsEmpty)
+            {
+                mix[2 * k] *= gain;
+                mix[(2 * k) + 1] *= gain;
+            }
         }
 
         _masterGain = gain;
