@@ -215,7 +215,7 @@ public sealed partial class AutoplayInputController : InputController
         for (var i = 0; i < _sightings.Count; i++)
         {
             var s = TakeNearest(i);
-            if (solids != null && BehindSolid(solids, eye, s))
+            if (solids != null && BehindSolid(solids, eye, s.Direction, s.Owner))
             {
                 continue;
             }
@@ -230,19 +230,20 @@ public sealed partial class AutoplayInputController : InputController
     }
 
     /// <summary>
-    /// Whether a solid of the region surely stands in the ray's way before it could reach any hit box of
-    /// the sighting's owner (all within <see cref="HitBoxReach"/> of its root): then whatever the ray met
-    /// first, it is not the owner's, and the ray need not be cast.
+    /// Whether a solid of the region surely stands in the way of the sight ray along the unit
+    /// <paramref name="direction"/> before it could reach any hit box of <paramref name="owner"/> (all within
+    /// <see cref="HitBoxReach"/> of its root): then whatever the ray met first, it is not the owner's, and
+    /// the ray need not be cast.
     /// </summary>
-    private static bool BehindSolid(RegionSolids solids, Vector3 eye, in Sighting s)
+    internal static bool BehindSolid(RegionSolids solids, Vector3 eye, Vector3 direction, object owner)
     {
-        if (s.Owner is not AIHealth health)
+        if (owner is not AIHealth health)
         {
             return false;
         }
 
         var reach = Vector3.Distance(eye, health.Transform.Position) - HitBoxReach;
-        return reach > 0f && solids.Judge(eye, 0f, s.Direction, reach) == RegionSolids.Verdict.Upright;
+        return reach > 0f && solids.Judge(eye, 0f, direction, reach) == RegionSolids.Verdict.Upright;
     }
 
     /// <summary>Moves the nearest of the sightings from <paramref name="first"/> on (ties: the one found first) to <paramref name="first"/>.</summary>
