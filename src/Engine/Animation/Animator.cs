@@ -147,6 +147,7 @@ public sealed partial class Animator : Behaviour
     /// <summary>Back to every layer's default state and every parameter's default value.</summary>
     public void Rebind()
     {
+        ForgetBlends();
         var c = _controller;
         if (c == null)
         {

@@ -99,8 +99,7 @@ public sealed class BlendTree : Motion
 
     internal override float? GetLength(Animator animator)
     {
-        Span<float> weights = stackalloc float[MaxChildren];
-        ComputeWeights(ReadPoint(animator), weights);
+        var weights = animator.BlendWeights(this);
         float sum = 0f, weightWithLength = 0f;
         for (var i = 0; i < _children.Count; i++)
         {
@@ -116,8 +115,7 @@ public sealed class BlendTree : Motion
 
     internal override void Evaluate(HumanPose pose, in PoseContext context, PosePool pool)
     {
-        Span<float> weights = stackalloc float[MaxChildren];
-        ComputeWeights(ReadPoint(context.Animator), weights);
+        var weights = context.Animator.BlendWeights(this);
         var child = pool.Rent();
         pose.BeginSum();
         for (var i = 0; i < _children.Count; i++)
@@ -135,8 +133,7 @@ public sealed class BlendTree : Motion
 
     internal override RootMotion GetRootMotion(in PoseContext context)
     {
-        Span<float> weights = stackalloc float[MaxChildren];
-        ComputeWeights(ReadPoint(context.Animator), weights);
+        var weights = context.Animator.BlendWeights(this);
         var sum = RootMotion.None;
         for (var i = 0; i < _children.Count; i++)
         {
@@ -148,9 +145,6 @@ public sealed class BlendTree : Motion
 
         return sum;
     }
-
-    private Vector2 ReadPoint(Animator animator)
-        => new(animator.GetFloatOrDefault(ParameterX), ParameterY == null ? 0f : animator.GetFloatOrDefault(ParameterY));
 
     private void ComputeWeights1D(float x, Span<float> weights)
     {

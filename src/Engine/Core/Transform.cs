@@ -16,6 +16,7 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
 
     private bool _worldDirty = true;
+    private bool _matrixDirty = true;
     private uint _version;
     private Vector3 _position;
     private Quaternion _rotation = Quaternion.Identity;
@@ -156,6 +157,12 @@ public sealed class Transform : Component
         get
         {
             Refresh();
+            if (_matrixDirty)
+            {
+                _localToWorld = _parent == null ? LocalMatrix() : LocalMatrix() * _parent.LocalToWorldMatrix;
+                _matrixDirty = false;
+            }
+
             return _localToWorld;
         }
     }
@@ -350,6 +357,7 @@ public sealed class Transform : Component
     {
         _version++;
         _worldDirty = true;
+        _matrixDirty = true;
 
         // A transform is brought up to date only after its parent, so below a dirty child everything is
         // dirty already: posing a skeleton bone by bone walks each limb once, not once per bone above it.
@@ -363,6 +371,8 @@ public sealed class Transform : Component
         }
     }
 
+    // The matrix is left to the first read of it: the world pose of a leaf such as a hit box is read
+    // every frame, its matrix seldom.
     private void Refresh()
     {
         if (!_worldDirty)
@@ -370,10 +380,8 @@ public sealed class Transform : Component
             return;
         }
 
-        var local = LocalMatrix();
         if (_parent == null)
         {
-            _localToWorld = local;
             _position = _localPosition;
             _rotation = _localRotation;
             _lossyScale = _localScale;
@@ -381,7 +389,6 @@ public sealed class Transform : Component
         else
         {
             var parentMatrix = _parent.LocalToWorldMatrix;
-            _localToWorld = local * parentMatrix;
             _position = Vector3.Transform(_localPosition, parentMatrix);
             _rotation = Quaternion.Normalize(_parent._rotation * _localRotation);
             _lossyScale = _parent._lossyScale * _localScale;

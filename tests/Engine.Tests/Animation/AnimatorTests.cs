@@ -116,6 +116,32 @@ public sealed class AnimatorTests
         Assert.Equal(2.2f, mover.Total.Z, 0.05f);
     }
 
+    [Fact]
+    public void Root_motion_follows_parameters_changed_between_frames_and_a_swapped_controller()
+    {
+        // Guards the weights kept from frame to frame: a new point, or a controller whose parameters sit
+        // at other indices, must blend afresh.
+        using var host = new TestHost();
+        var animator = Locomotion(out var go);
+        animator.SetFloat("Forward", 1f);
+        host.RunFor(1f);
+        Assert.Equal(2.2f, go.Transform.Position.Z, 0.05f);
+
+        animator.SetFloat("Forward", 0f);
+        animator.SetFloat("Strafe", 1f);
+        host.RunFor(1f);
+        Assert.Equal(2f, go.Transform.Position.X, 0.05f);
+        Assert.Equal(2.2f, go.Transform.Position.Z, 0.05f);
+
+        var swapped = new AnimatorController().AddFloat("Strafe").AddFloat("Forward");
+        swapped.AddLayer("Base").AddState("Locomotion", animator.Controller!.Layers[0].DefaultState!.Motion!);
+        animator.Controller = swapped;
+        animator.SetFloat("Forward", 1f);
+        host.RunFor(1f);
+        Assert.Equal(2f, go.Transform.Position.X, 0.05f);
+        Assert.Equal(4.4f, go.Transform.Position.Z, 0.05f);
+    }
+
     [Theory]
     [InlineData(0.2f, 0.3f)]
     [InlineData(1f, 0f)]

@@ -123,6 +123,40 @@ public sealed class TransformTests
         Assert.Equal(expected, t.LocalToWorldMatrix);
     }
 
+    [Fact]
+    public void AMatrixReadLateFollowsEveryMoveAboveIt()
+    {
+        // Guards the matrix worked out only when read: one left unread while positions were read below
+        // it, or while its parent moved, must still be the product of the current poses.
+        using var host = new TestHost();
+        var root = new GameObject("root").Transform;
+        var middle = new GameObject("middle").Transform;
+        var tip = new GameObject("tip").Transform;
+        middle.SetParent(root, worldPositionStays: false);
+        tip.SetParent(middle, worldPositionStays: false);
+        middle.LocalPosition = new Vector3(0, 1, 0);
+        middle.LocalScale = new Vector3(2, 2, 2);
+        tip.LocalPosition = new Vector3(0, 0, 1);
+        tip.LocalEulerAngles = new Vector3(0, 90, 0);
+
+        AssertNear(new Vector3(0, 1, 2), tip.Position);
+        root.LocalEulerAngles = new Vector3(0, 90, 0);
+        AssertNear(new Vector3(2, 1, 0), tip.Position);
+        root.LocalPosition = new Vector3(5, 0, 0);
+
+        var expected = Matrix4x4.CreateScale(2f) * Matrix4x4.CreateFromQuaternion(tip.Rotation) * Matrix4x4.CreateTranslation(7, 1, 0);
+        var matrix = tip.LocalToWorldMatrix;
+        for (var i = 0; i < 4; i++)
+        {
+            for (var j = 0; j < 4; j++)
+            {
+                Assert.Equal(expected[i, j], matrix[i, j], Tolerance);
+            }
+        }
+
+        AssertNear(new Vector3(7, 1, 0), tip.TransformPoint(Vector3.Zero));
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = Tolerance)
         => Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }
