@@ -87,10 +87,14 @@ public class MovementQueryReachTests
                 }
             }
 
+            // Apart shapes report a negative depth; only an overlap's depth and direction are an answer.
             Assert.Equal(expectedDepth >= 0f, hit);
-            Assert.Equal(expectedDepth, depth);
-            Assert.Equal(expectedOutward, outward);
-            found += hit ? 1 : 0;
+            if (hit)
+            {
+                Assert.Equal(expectedDepth, depth);
+                Assert.Equal(expectedOutward, outward);
+                found++;
+            }
         }
 
         Assert.True(found > 0, "no start overlapped anything");
@@ -117,9 +121,23 @@ public class MovementQueryReachTests
         return (system, character.Body!);
     }
 
-    /// <summary>Capsule centres on a grid over the yard, at heights from touching the floor to well above it.</summary>
+    /// <summary>
+    /// Capsule centres on a grid over the yard, at heights from touching the floor to well above it,
+    /// and standing on the ramp at gaps from a graze to the skin a character keeps.
+    /// </summary>
     private static IEnumerable<Vector3> Starts()
     {
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 20f * MathF.PI / 180f);
+        var normal = Vector3.Transform(Vector3.UnitY, tilt);
+        foreach (var along in new[] { -1.2f, 0f, 1.1f })
+        {
+            foreach (var gap in new[] { 0.003f, 0.008f, 0.02f, 0.08f })
+            {
+                var surface = new Vector3(3f, 0.4f, 0f) + Vector3.Transform(new Vector3(along, 0.1f, 0.4f), tilt);
+                yield return surface + new Vector3(0f, 0.5f, 0f) + (normal * (0.32f + gap));
+            }
+        }
+
         for (var x = -3f; x <= 4f; x += 0.55f)
         {
             for (var z = -3f; z <= 3f; z += 0.6f)
