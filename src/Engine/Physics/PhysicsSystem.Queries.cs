@@ -8,9 +8,6 @@ namespace Engine.Physics;
 
 public sealed partial class PhysicsSystem
 {
-    /// <summary>How close a shape's box must come to a movement query's reach to be tested exactly.</summary>
-    private const float ReachMargin = 0.01f;
-
     // The filters read the query's settings from these fields so that the delegates are made once.
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
@@ -22,16 +19,6 @@ public sealed partial class PhysicsSystem
     private bool _queryTriggers;
     private RigidBody? _queryIgnoredBody;
     private bool _queryForMovement;
-
-    // A movement query's reach: the box the moving capsule sweeps, so that shapes whose own box lies
-    // clear of it skip the exact test (the tree's boxes carry a margin, and the exact test is costly),
-    // and the capsule itself (its centre, axis half length, radius and travel) for the faces of boxes.
-    private JBoundingBox _queryReach;
-    private bool _queryHasReach;
-    private JVector _queryCenter;
-    private JVector _queryTravel;
-    private float _queryHalfLength;
-    private float _queryRadius;
 
     internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
     {
@@ -205,7 +192,6 @@ public sealed partial class PhysicsSystem
     internal bool SweepCapsule(RigidBody self, float radius, float halfLength, Vector3 center, Vector3 direction, float distance, int layerMask, out Vector3 normal, out float hitDistance)
     {
         Begin(layerMask, QueryTriggerInteraction.Ignore, self, forMovement: true);
-        SetReach(center, direction * distance, radius, halfLength);
         var orientation = JQuaternion.Identity;
         var p = center.ToJitter();
         var d = direction.ToJitter();
@@ -230,14 +216,13 @@ public sealed partial class PhysicsSystem
         var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
         var extent = new Vector3(radius, radius + halfLength, radius);
         var box = new JBoundingBox((center - extent).ToJitter(), (center + extent).ToJitter());
-        SetReach(center, Vector3.Zero, radius, halfLength);
         _candidates.Clear();
         _world.DynamicTree.Query(_candidates, box);
         var position = center.ToJitter();
         var orientation = JQuaternion.Identity;
         for (var i = 0; i < _candidates.Count; i++)
         {
-            if (!SweepPre(_candidates[i]) || _candidates[i] is not RigidBodyShape shape)
+            if (!RayPre(_candidates[i]) || _candidates[i] is not RigidBodyShape shape)
             {
                 continue;
             }
@@ -322,58 +307,6 @@ public sealed partial class PhysicsSystem
         _queryTriggers = triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
         _queryIgnoredBody = ignoredBody;
         _queryForMovement = forMovement;
-        _queryHasReach = false;
-    }
-
-    /// <summary>
-    /// Limits the query to shapes that come within <see cref="ReachMargin"/> of the upright capsule
-    /// moved by <paramref name="travel"/>: those whose box does, and of boxes, those that no face plane
-    /// keeps apart from it. Convex shapes are no nearer than their boxes, and the exact tests report
-    /// nothing beyond a far smaller tolerance, so the shapes left out are exactly those the tests would
-    /// have found clear.
-    /// </summary>
-    private void SetReach(Vector3 center, Vector3 travel, float radius, float halfLength)
-    {
-        var end = center + travel;
-        var extent = new Vector3(radius + ReachMargin, radius + halfLength + ReachMargin, radius + ReachMargin);
-        _queryReach = new JBoundingBox((Vector3.Min(center, end) - extent).ToJitter(), (Vector3.Max(center, end) + extent).ToJitter());
-        _queryCenter = center.ToJitter();
-        _queryTravel = travel.ToJitter();
-        _queryHalfLength = halfLength;
-        _queryRadius = radius;
-        _queryHasReach = true;
-    }
-
-    private bool WithinReach(IDynamicTreeProxy proxy)
-    {
-        if (proxy is not RigidBodyShape shape)
-        {
-            return true;
-        }
-
-        ref readonly var body = ref shape.RigidBody.Data;
-        shape.CalculateBoundingBox(body.Orientation, body.Position, out var box);
-        if (box.Max.X < _queryReach.Min.X || box.Min.X > _queryReach.Max.X
-            || box.Max.Y < _queryReach.Min.Y || box.Min.Y > _queryReach.Max.Y
-            || box.Max.Z < _queryReach.Min.Z || box.Min.Z > _queryReach.Max.Z)
-        {
-            return false;
-        }
-
-        return shape is not ColliderBoxShape solid
-            || (FacesReach(body, JVector.UnitX, solid.Size.X) && FacesReach(body, JVector.UnitY, solid.Size.Y) && FacesReach(body, JVector.UnitZ, solid.Size.Z));
-    }
-
-    /// <summary>Whether the moving capsule reaches between the two faces of a box across its local <paramref name="axis"/>.</summary>
-    private bool FacesReach(in RigidBodyData body, JVector axis, float size)
-    {
-        var normal = JVector.Transform(axis, body.Orientation);
-        var middle = JVector.Dot(body.Position, normal);
-        var half = size * 0.5f;
-        var center = JVector.Dot(_queryCenter, normal);
-        var travel = JVector.Dot(_queryTravel, normal);
-        var spread = (_queryHalfLength * MathF.Abs(normal.Y)) + _queryRadius + ReachMargin;
-        return center + MathF.Min(travel, 0f) - spread <= middle + half && center + MathF.Max(travel, 0f) + spread >= middle - half;
     }
 
     private bool RayPre(IDynamicTreeProxy proxy)
@@ -388,7 +321,7 @@ public sealed partial class PhysicsSystem
     /// <summary>A ray that starts inside a collider does not report that collider.</summary>
     private static bool RayPost(DynamicTree.RayCastResult result) => result.Lambda > 0f;
 
-    private bool SweepPre(IDynamicTreeProxy proxy) => RayPre(proxy) && (!_queryHasReach || WithinReach(proxy));
+    private bool SweepPre(IDynamicTreeProxy proxy) => RayPre(proxy);
 
     /// <summary>A sweep that starts overlapping a collider does not report it.</summary>
     private static bool SweepPost(DynamicTree.SweepCastResult result) => result.Lambda > 0f;
