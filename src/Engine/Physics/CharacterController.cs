@@ -225,8 +225,12 @@ public sealed class CharacterController : Collider
                 return;
             }
 
+            // Straight down the sweep reaches one skin further than the capsule may go: the floor a drop
+            // ends on lies exactly a skin below, where a rounding can put it past a sweep of the drop's own
+            // length. Movement is still limited to the drop.
             var direction = remaining / length;
-            if (!system.SweepCapsule(Body!, radius, halfLength, center, direction, length + skin, mask, out var normal, out var hitDistance))
+            var reach = length + (vertical ? 2f * skin : skin);
+            if (!system.SweepCapsule(Body!, radius, halfLength, center, direction, reach, mask, out var normal, out var hitDistance))
             {
                 center += remaining;
                 return;

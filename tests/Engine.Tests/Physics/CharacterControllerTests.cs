@@ -78,6 +78,31 @@ public class CharacterControllerTests
         Assert.True(controller.IsGrounded);
     }
 
+    /// <summary>
+    /// Root motion walks a character across flat ground with no downward part: it gives back its step
+    /// height and ends a skin above the floor it started on, which must still count as standing on it,
+    /// or the next moves would climb no step.
+    /// </summary>
+    [Fact]
+    public void WalkingWithoutGravityStaysGroundedAndStillClimbsLowLedges()
+    {
+        using var host = new TestHost();
+        PhysicsScene.Floor();
+        PhysicsScene.Box(new Vector3(0f, 0.125f, 3f), new Vector3(4f, 0.25f, 2f));
+        var controller = PhysicsScene.Character(Vector3.Zero);
+        controller.Move(new Vector3(0f, -0.05f, 0f));
+
+        for (var i = 0; i < 40; i++)
+        {
+            controller.Move(new Vector3(0f, 0f, 0.1f));
+            Assert.True(controller.IsGrounded, $"not grounded after flat move {i} at {controller.Transform.Position}");
+        }
+
+        var p = controller.Transform.Position;
+        Assert.InRange(p.Y, 0.24f, 0.26f);
+        Assert.True(p.Z > 2.5f, $"did not walk onto the ledge: {p}");
+    }
+
     [Fact]
     public void ChangingHeightAtRunTimeKeepsTheCapsuleOnTheFloor()
     {

@@ -118,6 +118,12 @@ public class PhysicsQueryTests
         Assert.True(Raycast(Vector3.Zero, Vector3.UnitZ, out var masked, 100f, ~LayerMask.GetMask("Enemy")));
         Assert.Same(far, masked.Collider);
 
+        // The mask follows a layer changed after the collider joined the world.
+        near.GameObject.Layer = LayerMask.Default;
+        Assert.True(Raycast(Vector3.Zero, Vector3.UnitZ, out var moved, 100f, ~LayerMask.GetMask("Enemy")));
+        Assert.Same(near, moved.Collider);
+        near.GameObject.Layer = LayerMask.Enemy;
+
         Assert.False(Raycast(Vector3.Zero, Vector3.UnitZ, 4f));
         Assert.False(Raycast(Vector3.Zero, Vector3.UnitZ, 100f, LayerMask.GetMask("Water")));
     }

@@ -14,8 +14,11 @@ public sealed class RegionSolidsTests
     private const int Ground = 1 << GameLayers.Ground;
     private const float Radius = 0.8f;
 
-    [Fact]
-    public void EverySureAnswerIsTheAnswerOfTheCastSweep()
+    /// <summary>The car's sweeps, and the bot's sight rays (a sweep of no radius, looking up and down a little).</summary>
+    [Theory]
+    [InlineData(Radius)]
+    [InlineData(0f)]
+    public void EverySureAnswerIsTheAnswerOfTheCastSweep(float radius)
     {
         using var host = new TestHost();
         var clearance = Region();
@@ -28,9 +31,13 @@ public sealed class RegionSolidsTests
                     // Above the floor, and low enough to start in it.
                     var origin = new Vector3(x, heading < 360 ? 0.95f : 0.5f, z);
                     var yaw = heading * Mathf.Deg2Rad;
-                    var direction = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
-                    var verdict = clearance.Judge(origin, Radius, direction, 9f);
-                    var cast = Physics.SphereCast(origin, Radius, direction, out var hit, 9f, Ground, QueryTriggerInteraction.Ignore);
+                    var pitch = radius > 0f ? 0f : ((heading / 30 % 3) - 1) * 0.15f;
+                    var direction = Vector3.Normalize(new Vector3(MathF.Sin(yaw), pitch, MathF.Cos(yaw)));
+                    var verdict = clearance.Judge(origin, radius, direction, 9f);
+                    RaycastHit hit;
+                    var cast = radius > 0f
+                        ? Physics.SphereCast(origin, radius, direction, out hit, 9f, Ground, QueryTriggerInteraction.Ignore)
+                        : Physics.Raycast(origin, direction, out hit, 9f, Ground, QueryTriggerInteraction.Ignore);
                     if (verdict == RegionSolids.Verdict.Open)
                     {
                         Assert.False(cast, $"open from {origin} at {heading}° but met {hit.Collider?.GameObject.Name}");

@@ -19,6 +19,9 @@ public sealed partial class AutoplayInputController : InputController
 
     private const float ScanInterval = 0.2f;
 
+    /// <summary>Metres from a squad agent's root that none of its hit boxes reaches: it is a person's height, with room to spare.</summary>
+    private const float HitBoxReach = 3f;
+
     // The targets are taken again when an enemy has arrived, and at this interval in case targets
     // appeared some other way.
     private const float TargetSearchInterval = 1f;
@@ -173,7 +176,8 @@ public sealed partial class AutoplayInputController : InputController
 
     private void Scan()
     {
-        var spawned = GameManager.Instance?.SpwanedEnemiesCount ?? -1;
+        var session = GameManager.Instance;
+        var spawned = session?.SpwanedEnemiesCount ?? -1;
         if (spawned != _searchedSpawns || Time.ScaledTime >= _nextTargetSearch)
         {
             // Copies of the level's registers: a scan sees the targets as they were at the last search.
@@ -207,9 +211,15 @@ public sealed partial class AutoplayInputController : InputController
 
         // Nearest first: the first one in sight is the target, and the ones behind it need no ray (nor a
         // place in the order: each next nearest is picked out only when the ones before it are hidden).
+        var solids = session?.Solids;
         for (var i = 0; i < _sightings.Count; i++)
         {
             var s = TakeNearest(i);
+            if (solids != null && BehindSolid(solids, eye, s.Direction, s.Owner))
+            {
+                continue;
+            }
+
             if (Physics.Raycast(eye, s.Direction, out var hit, s.Distance + 0.5f, SightLayers, QueryTriggerInteraction.Ignore)
                 && ReferenceEquals(Owner(hit.Collider.GameObject), s.Owner))
             {
@@ -217,6 +227,23 @@ public sealed partial class AutoplayInputController : InputController
                 return;
             }
         }
+    }
+
+    /// <summary>
+    /// Whether a solid of the region surely stands in the way of the sight ray along the unit
+    /// <paramref name="direction"/> before it could reach any hit box of <paramref name="owner"/> (all within
+    /// <see cref="HitBoxReach"/> of its root): then whatever the ray met first, it is not the owner's, and
+    /// the ray need not be cast.
+    /// </summary>
+    internal static bool BehindSolid(RegionSolids solids, Vector3 eye, Vector3 direction, object owner)
+    {
+        if (owner is not AIHealth health)
+        {
+            return false;
+        }
+
+        var reach = Vector3.Distance(eye, health.Transform.Position) - HitBoxReach;
+        return reach > 0f && solids.Judge(eye, 0f, direction, reach) == RegionSolids.Verdict.Upright;
     }
 
     /// <summary>Moves the nearest of the sightings from <paramref name="first"/> on (ties: the one found first) to <paramref name="first"/>.</summary>

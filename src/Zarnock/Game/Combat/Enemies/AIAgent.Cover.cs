@@ -312,7 +312,7 @@ public sealed partial class AIAgent
             return;
         }
 
-        if (!Clear(p + new Vector3(0f, StandEyeHeight, 0f), _searchThreat))
+        if (!Sight(p + new Vector3(0f, StandEyeHeight, 0f), _searchThreat))
         {
             if (full)
             {
@@ -404,10 +404,10 @@ public sealed partial class AIAgent
     /// Hidden crouched at the spot and a stride either side of it: an agent stops a little short of its
     /// point, and a spot at the very edge of a crate would leave it in the open.
     /// </summary>
-    private static bool HiddenCrouched(Vector3 feet, Vector3 threat)
+    private bool HiddenCrouched(Vector3 feet, Vector3 threat)
     {
         var eye = feet + new Vector3(0f, CrouchEyeHeight, 0f);
-        if (Clear(eye, threat))
+        if (Sight(eye, threat))
         {
             return false;
         }
@@ -420,7 +420,7 @@ public sealed partial class AIAgent
         }
 
         var side = Vector3.Normalize(new Vector3(look.Z, 0f, -look.X)) * CoverMargin;
-        return !Clear(eye + side, threat) && !Clear(eye - side, threat);
+        return !Sight(eye + side, threat) && !Sight(eye - side, threat);
     }
 
     private void AddCandidate(Vector3 point)

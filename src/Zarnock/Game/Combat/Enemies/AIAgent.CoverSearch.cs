@@ -5,25 +5,32 @@ using Engine.Hosting;
 namespace Zarnock.Combat;
 
 // Every search for a spot (cover to fight from, cover further off, the next bound of a flank, cover at a
-// flank's point) weighs its candidates a few at a time, within a number of checks per frame that the
+// flank's point) weighs its candidates a few at a time, within an amount of work per frame that the
 // level's agents share: a search takes a few frames instead of a spike, and weighs the same candidates
-// the same way as one done at once.
+// the same way as one done at once. Each step is charged what it costs, the sight rays a weigh casts
+// among it, so no frame runs much more search than its share.
 public sealed partial class AIAgent
 {
     /// <summary>
-    /// Work all agents together may spend on cover searches in one frame, in units of about a microsecond
-    /// and a half: placing a spot on the navigation mesh is one.
+    /// Work all agents together may spend on cover searches in one frame, in units of about half a
+    /// microsecond: placing a spot on the navigation mesh is one.
     /// </summary>
-    internal const int CoverWorkPerFrame = 100;
+    internal const int CoverWorkPerFrame = 36;
 
-    /// <summary>Weighing a candidate: a few sight rays.</summary>
-    private const int WeighWork = 6;
+    /// <summary>Weighing a candidate, besides the sight rays it casts.</summary>
+    private const int WeighWork = 1;
+
+    /// <summary>One sight ray.</summary>
+    private const int RayWork = 2;
+
+    /// <summary>The room a weigh needs: its own work and the most rays one casts (three crouched, one more).</summary>
+    private const int WeighRoom = WeighWork + (4 * RayWork);
 
     /// <summary>Finding the obstacles round the search's origin.</summary>
     private const int OverlapWork = 16;
 
-    /// <summary>Finding the way to a spot across the navigation mesh.</summary>
-    private const int PathWork = 64;
+    /// <summary>Telling whether a spot can be walked to across the navigation mesh.</summary>
+    private const int PathWork = 3;
 
     /// <summary>Frames a search waits for room in the share before it takes its turn regardless.</summary>
     private const int PatientFrames = 3;
@@ -49,6 +56,12 @@ public sealed partial class AIAgent
     private Vector3 _pendingSpot;
     private float _pendingScore;
     private bool _pendingFull;
+
+    /// <summary>Sight rays cast by the weigh under way, for charging them to the frame's share.</summary>
+    private int _raysCast;
+
+    /// <summary>Work the agents' cover searches have spent so far in the running frame.</summary>
+    internal static int CoverWorkSpent => HostStatic<CoverBudget>.Get() is { } budget && budget.Frame == Time.FrameCount ? CoverWorkPerFrame - budget.Left : 0;
 
     internal enum CoverGoal
     {
@@ -107,6 +120,7 @@ public sealed partial class AIAgent
         {
             budget.Frame = frame;
             budget.Left = CoverWorkPerFrame;
+            budget.Overdrawn = false;
         }
 
         if (!_searchGathered)
@@ -156,13 +170,14 @@ public sealed partial class AIAgent
             }
             else if (_searchNext < _candidates.Count)
             {
-                if (!Afford(budget, WeighWork))
+                if (!Afford(budget, WeighRoom))
                 {
                     return false;
                 }
 
+                _raysCast = 0;
                 Weigh(goal, _candidates[_searchNext++]);
-                budget.Left -= WeighWork;
+                budget.Left -= WeighWork + (RayWork * _raysCast);
             }
             else
             {
@@ -214,12 +229,15 @@ public sealed partial class AIAgent
 
     /// <summary>
     /// Whether this frame's share has room for <paramref name="work"/>. A search that has waited its turn
-    /// for a few frames goes ahead anyway: the agents earlier in the frame must not starve it.
+    /// for a few frames goes ahead anyway, one such a frame: the agents earlier in the frame must not starve
+    /// it, and a crowd alerted at once must not all go ahead together past the share.
     /// </summary>
     private bool Afford(CoverBudget budget, int work)
     {
-        if (budget.Left >= work || _searchWaits >= PatientFrames)
+        var overdraw = budget.Left < work;
+        if (!overdraw || (_searchWaits >= PatientFrames && !budget.Overdrawn))
         {
+            budget.Overdrawn |= overdraw;
             _searchWaits = 0;
             return true;
         }
@@ -257,6 +275,13 @@ public sealed partial class AIAgent
         }
     }
 
+    /// <summary>A sight ray of a weigh: counted, for the frame's share.</summary>
+    private bool Sight(Vector3 from, Vector3 to)
+    {
+        _raysCast++;
+        return Clear(from, to);
+    }
+
     /// <summary>A spot better than the best so far: it wins once the way to it is found.</summary>
     private void Consider(Vector3 p, float score) => Propose(p, score, full: false);
 
@@ -278,5 +303,8 @@ public sealed partial class AIAgent
     {
         public int Frame = -1;
         public int Left;
+
+        /// <summary>A search that waited its turn went ahead past the share this frame.</summary>
+        public bool Overdrawn;
     }
 }

@@ -304,7 +304,7 @@ public sealed partial class AIAgent
             return;
         }
 
-        if (Clear(((_searchOrigin + p) * 0.5f) + new Vector3(0f, CrouchEyeHeight, 0f), _searchThreat))
+        if (Sight(((_searchOrigin + p) * 0.5f) + new Vector3(0f, CrouchEyeHeight, 0f), _searchThreat))
         {
             score += ExposedDash;
         }
@@ -328,7 +328,7 @@ public sealed partial class AIAgent
         var score = off + Spacing(p);
         if (score < _searchBest && HiddenCrouched(p, _searchThreat))
         {
-            Consider(p, score + (Clear(p + new Vector3(0f, StandEyeHeight, 0f), _searchThreat) ? 0f : FlankFullCoverPenalty));
+            Consider(p, score + (Sight(p + new Vector3(0f, StandEyeHeight, 0f), _searchThreat) ? 0f : FlankFullCoverPenalty));
         }
     }
 }

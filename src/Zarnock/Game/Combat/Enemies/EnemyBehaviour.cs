@@ -22,6 +22,12 @@ public sealed class EnemyBehaviour : Behaviour
     private const float SightRaise = 1f;
     private const float AimRaise = 1.5f;
 
+    /// <summary>Metres a chased goal moves at least before the way to it is planned again.</summary>
+    private const float RepathMove = 0.5f;
+
+    /// <summary>The share of the way left that a chased goal moves before the way to it is planned again.</summary>
+    private const float RepathShare = 0.2f;
+
     public EnemyAnimationParameters _animationParameters = new();
     public EnemyVisionSettings _visionSettings = new();
     public EnemyPatrollingSettings _patrollingSettings = new();
@@ -378,7 +384,11 @@ public sealed class EnemyBehaviour : Behaviour
             return;
         }
 
-        if (_agent.Destination != position)
+        // A goal that moves (the player, heard or seen out of range) is planned again once it has moved by a
+        // share of the way left: each plan is a search across the grid, and the way's first stretch hardly
+        // changes for a goal that moved a little far off.
+        var moved = Vector3.Distance(_agent.Destination, position);
+        if (moved > 0f && (!_agent.HasPath || moved > Math.Max(RepathMove, RepathShare * _agent.RemainingDistance)))
         {
             _agent.SetDestination(position);
         }

@@ -175,9 +175,11 @@ public sealed class AIAgentTests
 
         // Each searches in its turn, a few frames each: every one of them has found its cover within four seconds.
         var covered = new float[agents.Count];
+        var most = 0;
         for (var frame = 0; frame < 4 * 60; frame++)
         {
             host.Step();
+            most = Math.Max(most, AIAgent.CoverWorkSpent);
             for (var i = 0; i < agents.Count; i++)
             {
                 if (covered[i] == 0f && agents[i].CoverPoint != null)
@@ -188,6 +190,8 @@ public sealed class AIAgentTests
         }
 
         Assert.True(Array.TrueForAll(covered, t => t > 0f), "took cover at " + string.Join(", ", covered));
+        // Past the share by one step at most, of a search that waited its turn: never by a step for each.
+        Assert.True(most < 2 * AIAgent.CoverWorkPerFrame, $"a frame spent {most} on searches");
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Hosting;
+using Engine.Navigation;
 using Engine.Physics;
 using Zarnock.Combat;
 using Zarnock.Content;
@@ -108,6 +109,34 @@ public sealed class EnemyBehaviourTests
         level.Soldier._shootRadius = level.Soldier.DistaceToPlayer() + 0.01f;
         level.Host.Step(1);
         Assert.Equal(EnemyState.Attack, level.Soldier.State);
+    }
+
+    [Fact]
+    public void A_player_chased_from_afar_has_the_way_to_it_planned_again_as_it_moves_but_not_every_frame()
+    {
+        using var level = Start(new Vector3(0f, 0f, 36f));
+        level.Soldier._shootRadius = 3f;
+        var nav = level.Soldier.GetComponent<NavMeshAgent>()!;
+        level.Host.RunFor(0.5f);
+        Assert.Equal(EnemyState.Search, level.Soldier.State);
+
+        // The player walks across the soldier's way: the goal moves every frame.
+        level.Input.Right = 1f;
+        var plans = 0;
+        var planned = nav.Destination;
+        var start = Vector3.Distance(level.Soldier.Transform.Position, level.Player.Transform.Position);
+        for (var frame = 0; frame < 180; frame++)
+        {
+            level.Host.Step();
+            plans += planned != nav.Destination ? 1 : 0;
+            planned = nav.Destination;
+            var lag = Vector3.Distance(planned, level.Soldier.PreviousPlayerPosition);
+            Assert.True(lag <= Math.Max(0.5f, 0.2f * nav.RemainingDistance) + 0.1f, $"frame {frame}: the way ends {lag} m from the player, {nav.RemainingDistance} m off");
+        }
+
+        Assert.True(Vector3.Distance(level.Player.Transform.Position, level.Soldier.PreviousPlayerPosition) < 0.5f, "the soldier lost the player");
+        Assert.InRange(plans, 1, 30);
+        Assert.True(Vector3.Distance(level.Soldier.Transform.Position, level.Player.Transform.Position) < start - 3f, "the soldier does not close in");
     }
 
     [Theory]
