@@ -197,7 +197,7 @@ public sealed partial class AutoplayInputController : InputController
         {
             if (_hitBoxes[i].IsActiveAndEnabled)
             {
-                Note(eye, _hitBoxes[i].GetComponent<Collider>(), _hitBoxes[i].Health);
+                Note(eye, _hitBoxes[i].Collider, _hitBoxes[i].Health);
             }
         }
 
@@ -205,7 +205,7 @@ public sealed partial class AutoplayInputController : InputController
         {
             if (_zones[i].IsActiveAndEnabled)
             {
-                Note(eye, _zones[i].GetComponent<Collider>(), _zones[i]._enemyScript);
+                Note(eye, _zones[i].Collider, _zones[i]._enemyScript);
             }
         }
 
@@ -270,6 +270,12 @@ public sealed partial class AutoplayInputController : InputController
     private void Note(Vector3 eye, Collider? collider, object? owner)
     {
         if (collider == null || owner == null || !Alive(owner) || (ReferenceEquals(owner, _ignored) && Time.ScaledTime < _ignoredUntil))
+        {
+            return;
+        }
+
+        // A hit box lies within reach of its agent's root: an agent that far off needs no box's bounds.
+        if (owner is AIHealth health && Vector3.Distance(eye, health.Transform.Position) - HitBoxReach >= EngageRange)
         {
             return;
         }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Hosting;
+using Engine.Physics;
 
 namespace Zarnock.Combat;
 
@@ -13,11 +14,15 @@ public sealed class AIHitBox : Behaviour
 
     public AIHealth? _health;
     public float _multiplier = 1f;
+    private Collider? _collider;
 
     public AIHealth? Health => _health;
 
     /// <summary>The enabled hit boxes of the level, in the order they were enabled.</summary>
     internal static List<AIHitBox> Live => HostStatic<List<AIHitBox>>.Get();
+
+    /// <summary>The collider that bullets and sight rays meet: looked up once, and again only once it is destroyed.</summary>
+    internal Collider? Collider => _collider is { IsAlive: true } ? _collider : _collider = GetComponent<Collider>();
 
     public float Multiplier => _multiplier;
 

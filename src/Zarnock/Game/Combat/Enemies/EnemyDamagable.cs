@@ -12,9 +12,13 @@ public sealed class EnemyDamagable : Behaviour
 
     public float _damageMultiplier = 1f;
     public EnemyBehaviour? _enemyScript;
+    private Collider? _collider;
 
     /// <summary>The enabled body parts of the level's soldiers, in the order they were enabled.</summary>
     internal static List<EnemyDamagable> Live => HostStatic<List<EnemyDamagable>>.Get();
+
+    /// <summary>The collider that bullets and sight rays meet: looked up once, and again only once it is destroyed.</summary>
+    internal Collider? Collider => _collider is { IsAlive: true } ? _collider : _collider = GetComponent<Collider>();
 
     protected override void OnEnable() => Live.Add(this);
 
