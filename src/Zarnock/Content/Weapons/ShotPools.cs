@@ -11,10 +11,13 @@ namespace Zarnock.Content.Weapons;
 /// </summary>
 public static class ShotPools
 {
-    // A little above what the bot's fights keep in the air at once.
-    private const int PlayerBullets = 4;
-    private const int EnemyBullets = 8;
-    private const int Impacts = 6;
+    // A little above what the bot's fights in "Outpost" keep in the air at once (seeds 1-5: up to 31 of
+    // the agents' bullets, 11 of the soldiers', 7 of a player's gun, 10 of an impact): a pool that grows
+    // in a fight costs its frame the building of a copy, the first one well over 100 us.
+    private const int PlayerBullets = 8;
+    private const int AgentBullets = 32;
+    private const int SoldierBullets = 12;
+    private const int Impacts = 12;
 
     public static void Prewarm(GameObject player)
     {
@@ -27,8 +30,8 @@ public static class ShotPools
             }
         }
 
-        PoolManager.Prewarm(AgentTemplates.Bullet, EnemyBullets);
-        PoolManager.Prewarm(SoldierTemplates.Bullet, EnemyBullets);
+        PoolManager.Prewarm(AgentTemplates.Bullet, AgentBullets);
+        PoolManager.Prewarm(SoldierTemplates.Bullet, SoldierBullets);
         PoolManager.Prewarm(ImpactEffects.Blood, Impacts);
         PoolManager.Prewarm(ImpactEffects.Chips, Impacts);
         PoolManager.Prewarm(ImpactEffects.Dust, Impacts);
