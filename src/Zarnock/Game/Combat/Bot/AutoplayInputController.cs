@@ -20,7 +20,7 @@ public sealed partial class AutoplayInputController : InputController
     private const float ScanInterval = 0.2f;
 
     /// <summary>Metres from a squad agent's root that none of its hit boxes reaches: it is a person's height, with room to spare.</summary>
-    private const float HitBoxReach = 3f;
+    internal const float HitBoxReach = 3f;
 
     // The targets are taken again when an enemy has arrived, and at this interval in case targets
     // appeared some other way.
