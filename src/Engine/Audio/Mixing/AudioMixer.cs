@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Audio.Mixing;
 
 /// <summary>
@@ -489,16 +491,10 @@ internal sealed class AudioMixer
             left += stepLeft;
             right += stepRight;
             k++;
-            position += step;
-            if (position >= frames)
+            if (StepOn(ref position, step, frames, loop))
             {
-                if (!loop)
-                {
-                    finished = true;
-                    break;
-                }
-
-                position = WrapLoop(position, frames);
+                finished = true;
+                break;
             }
         }
 
@@ -536,16 +532,10 @@ internal sealed class AudioMixer
             left += stepLeft;
             right += stepRight;
             k++;
-            position += step;
-            if (position >= frames)
+            if (StepOn(ref position, step, frames, loop))
             {
-                if (!loop)
-                {
-                    finished = true;
-                    break;
-                }
-
-                position = WrapLoop(position, frames);
+                finished = true;
+                break;
             }
         }
 
@@ -576,16 +566,10 @@ internal sealed class AudioMixer
             left += stepLeft;
             right += stepRight;
             k++;
-            position += step;
-            if (position >= frames)
+            if (StepOn(ref position, step, frames, loop))
             {
-                if (!loop)
-                {
-                    finished = true;
-                    break;
-                }
-
-                position = WrapLoop(position, frames);
+                finished = true;
+                break;
             }
         }
 
@@ -594,6 +578,24 @@ internal sealed class AudioMixer
         v.GainRight = right;
         mixed = k;
         return finished;
+    }
+
+    /// <summary>One frame on from <paramref name="position"/>; true when a clip that does not loop has run out.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool StepOn(ref double position, double step, int frames, bool loop)
+    {
+        position += step;
+        if (position >= frames)
+        {
+            if (!loop)
+            {
+                return true;
+            }
+
+            position = WrapLoop(position, frames);
+        }
+
+        return false;
     }
 
     /// <summary>
