@@ -20,6 +20,7 @@ public sealed class EffectsModule : IRaylibModule
 
     private Raylib_cs.Texture2D _soft;
     private bool _started;
+    private bool _textFontReady;
 
     public void Start(Host host)
     {
@@ -33,6 +34,14 @@ public sealed class EffectsModule : IRaylibModule
 
     public void Poll(Host host)
     {
+        // The first world text to show (a grenade's fuse) would rasterise the font: the font file read
+        // and its atlas made on this thread, about 10 ms and 760 KB in the middle of a fight. The second
+        // frame does it instead, once the first picture is out.
+        if (_started && !_textFontReady && host.Clock.FrameCount >= 2)
+        {
+            _textFontReady = true;
+            RaylibFonts.Get(TextAtlasSize);
+        }
     }
 
     public void DrawWorld(Host host)
