@@ -28,6 +28,7 @@ public sealed partial class Animator : Behaviour
     private float _lookAtHead = 1f;
     private float _lookAtClamp = 0.5f;
     private bool _inIKPass;
+    private AnimatorController? _eventsPreparedFor;
 
     /// <summary>Stable hash of a name, as used by <see cref="AnimatorStateInfo.ShortNameHash"/> and the hash overloads.</summary>
     public static int StringToHash(string name)
@@ -157,6 +158,11 @@ public sealed partial class Animator : Behaviour
             return;
         }
 
+        if (IsActiveAndEnabled)
+        {
+            PrepareEvents();
+        }
+
         _values = new float[c.Parameters.Count];
         _dampVelocities = new float[c.Parameters.Count];
         for (var i = 0; i < _values.Length; i++)
@@ -178,9 +184,40 @@ public sealed partial class Animator : Behaviour
 
     // ---- lifecycle ----
 
-    protected override void OnEnable() => Host.Current.GetSystem<AnimationSystem>().Add(this);
+    protected override void OnEnable()
+    {
+        Host.Current.GetSystem<AnimationSystem>().Add(this);
+        PrepareEvents();
+    }
 
     protected override void OnDisable() => Host.Current.GetSystem<AnimationSystem>().Remove(this);
+
+    /// <summary>
+    /// Finds the methods the controller's events call on this object's behaviours, while the animator is
+    /// set up (mostly as the level loads) rather than at each event's first time, in play.
+    /// </summary>
+    private void PrepareEvents()
+    {
+        var layers = _controller?.Layers;
+        if (layers == null || _eventsPreparedFor == _controller)
+        {
+            return;
+        }
+
+        _eventsPreparedFor = _controller;
+        for (var l = 0; l < layers.Count; l++)
+        {
+            var states = layers[l].States;
+            for (var s = 0; s < states.Count; s++)
+            {
+                var events = states[s].Events;
+                for (var e = 0; e < events.Count; e++)
+                {
+                    GameObject.PrepareMessage(events[e].FunctionName);
+                }
+            }
+        }
+    }
 
     /// <summary>One frame: state machines and events, pose, root motion, IK.</summary>
     internal void Tick(float dt)

@@ -261,6 +261,18 @@ public sealed class GameObject : Object
         return received;
     }
 
+    /// <summary>Finds now the methods that messages of that name will reach on this object's behaviours.</summary>
+    internal void PrepareMessage(string methodName)
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is Behaviour b && !b.IsDestroyed)
+            {
+                MessageCache.Prepare(b, methodName);
+            }
+        }
+    }
+
     private bool Deliver(string methodName, object? argument)
     {
         var received = false;

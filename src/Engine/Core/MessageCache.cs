@@ -9,9 +9,7 @@ internal static class MessageCache
     /// <summary>Calls the method if the behaviour's type has it; false when it has none.</summary>
     public static bool Invoke(Behaviour target, string name, object? argument)
     {
-        var type = target.GetType();
-        var info = target.Info ?? BehaviourTypeInfo.Of(type);
-        var receiver = info.Receivers.GetOrAdd(name, static (key, t) => Find(t, key), type);
+        var receiver = Resolve(target, name);
         if (receiver == null)
         {
             return false;
@@ -28,6 +26,20 @@ internal static class MessageCache
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Finds the method now, for messages known to come (an animator's events): the search and the
+    /// making of its delegate cost far more than a call, and would otherwise fall on the first message,
+    /// in play.
+    /// </summary>
+    public static void Prepare(Behaviour target, string name) => Resolve(target, name);
+
+    private static Receiver? Resolve(Behaviour target, string name)
+    {
+        var type = target.GetType();
+        var info = target.Info ?? BehaviourTypeInfo.Of(type);
+        return info.Receivers.GetOrAdd(name, static (key, t) => Find(t, key), type);
     }
 
     // Asks for the methods of that name only: listing all of a type's methods made the first message

@@ -40,6 +40,24 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void The_methods_of_a_controllers_events_are_found_when_it_is_set_not_at_the_first_event()
+    {
+        using var host = new TestHost();
+        var controller = new AnimatorController();
+        controller.AddLayer("Base").AddState("Walk", Still, 1f).AddEvent(0.5f, nameof(PreparedRecorder.Stride));
+        var go = new GameObject("Walker");
+        go.AddComponent<PreparedRecorder>();
+        var receivers = BehaviourTypeInfo.Of(typeof(PreparedRecorder)).Receivers;
+        Assert.False(receivers.ContainsKey(nameof(PreparedRecorder.Stride)));
+
+        go.AddComponent<Animator>().Controller = controller;
+
+        Assert.NotNull(receivers[nameof(PreparedRecorder.Stride)]);
+        host.RunFor(0.6f);
+        Assert.Equal(1, go.GetComponent<PreparedRecorder>()!.Strides);
+    }
+
+    [Fact]
     public void A_looping_state_fires_its_event_once_per_pass()
     {
         using var host = new TestHost();
@@ -215,6 +233,14 @@ public sealed class AnimatorTests
             Names.Add(name);
             Times.Add(Time.ScaledTime);
         }
+    }
+
+    /// <summary>A type of its own: the cache of found methods is per type and lives as long as the process.</summary>
+    private sealed class PreparedRecorder : Behaviour
+    {
+        public int Strides { get; private set; }
+
+        public void Stride() => Strides++;
     }
 
     private sealed class RootMotionReader : Behaviour
