@@ -13,8 +13,9 @@ namespace Engine.Audio;
 /// sources' gains and pitch. Without an output device the mixer renders the frame's worth of samples
 /// (its unscaled delta) right there on the main thread, so headless runs and tests are exact and
 /// repeatable; with no capture recording them either, it only plays the voices on, which every ending
-/// and position follows exactly, without making the samples that nobody would hear. With a device (<see cref="AttachOutput"/>) a background mixer thread renders ahead
-/// and the device reads on its own thread.
+/// and position follows exactly, without making the samples that nobody would hear. With a device
+/// (<see cref="AttachOutput"/>) a background mixer thread renders ahead and the device reads on its
+/// own thread.
 /// </remarks>
 public sealed class AudioSystem : HostSystem
 {

@@ -28,12 +28,6 @@ public abstract class Component : Object
         _gameObject = owner;
         Name = owner.Name;
         Sequence = sequence;
-        OnLayerChanged();
-    }
-
-    /// <summary>Called when the component joins an object and whenever the object's layer changes.</summary>
-    internal virtual void OnLayerChanged()
-    {
     }
 
     public T? GetComponent<T>()

@@ -54,16 +54,7 @@ public sealed class GameObject : Object
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is a number from 0 to 31.");
             }
 
-            if (_layer == value)
-            {
-                return;
-            }
-
             _layer = value;
-            for (var i = 0; i < _components.Count; i++)
-            {
-                _components[i].OnLayerChanged();
-            }
         }
     }
 

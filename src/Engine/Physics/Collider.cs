@@ -55,9 +55,6 @@ public abstract class Collider : Behaviour
 
     internal PhysicsSystem? System { get; set; }
 
-    /// <summary>The object's layer, kept here so that query and contact filters read no other object.</summary>
-    internal int ObjectLayer { get; private set; }
-
     /// <summary>Transform version last written to or read from an own body.</summary>
     internal uint SyncedVersion { get; set; }
 
@@ -73,8 +70,6 @@ public abstract class Collider : Behaviour
     internal abstract void BuildShapes(List<RigidBodyShape> output, Vector3 position, Quaternion rotation);
 
     protected override void OnEnable() => PhysicsSystem.Of(Host.Current).Add(this);
-
-    internal override void OnLayerChanged() => ObjectLayer = GameObject.Layer;
 
     protected override void OnDisable() => System?.Remove(this);
 

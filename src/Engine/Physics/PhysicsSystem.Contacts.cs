@@ -179,7 +179,7 @@ public sealed partial class PhysicsSystem
 
         // As with any contact, a pair of static colliders never reports.
         var triggerMoves = trigger.AttachedRigidbody != null;
-        var layer = trigger.ObjectLayer;
+        var layer = trigger.GameObject.Layer;
         for (var s = 0; s < trigger.Shapes.Count; s++)
         {
             var shape = trigger.Shapes[s];
@@ -196,7 +196,7 @@ public sealed partial class PhysicsSystem
                 var o = owned.Owner;
                 if (o == trigger || o.Body == body || o.GameObject == trigger.GameObject
                     || (!triggerMoves && o.AttachedRigidbody == null && o is not CharacterController)
-                    || !LayersCollide(layer, o.ObjectLayer))
+                    || !LayersCollide(layer, o.GameObject.Layer))
                 {
                     continue;
                 }

@@ -312,7 +312,7 @@ public sealed partial class PhysicsSystem
     private bool RayPre(IDynamicTreeProxy proxy)
     {
         var owner = ((IColliderShape)proxy).Owner;
-        return (_queryMask & (1 << owner.ObjectLayer)) != 0
+        return (_queryMask & (1 << owner.GameObject.Layer)) != 0
             && (_queryTriggers || !owner.IsTrigger)
             && (_queryIgnoredBody == null || (owner.Body != _queryIgnoredBody
                 && !(_queryForMovement && owner is CharacterController { DetectCollisions: false })));

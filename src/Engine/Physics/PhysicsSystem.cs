@@ -655,7 +655,7 @@ public sealed partial class PhysicsSystem : HostSystem
                 return false;
             }
 
-            return system.LayersCollide(ca.ObjectLayer, cb.ObjectLayer);
+            return system.LayersCollide(ca.GameObject.Layer, cb.GameObject.Layer);
         }
     }
 }
